@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace Vitrune.Platform;
+
+/// <summary>
+/// The engine's context and frame loop. One frame, always in this order:
+/// poll input -> start new behaviours -> Update of every active behaviour (by execution order:
+/// AppRoot, then UIControl, then the rest) -> retained-UI events (click handlers) -> end-of-frame
+/// destruction -> render 3D -> GUI pass of each behaviour -> draw retained UI and GUI -> present.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] static Engine? _current;
+    public static Engine Current => _current ?? throw new InvalidOperationException("no engine is running on this thread");
+    public static Engine? CurrentOrNull => _current;
+
+    readonly TouchSynth _touchSynth = new();
+    readonly Stopwatch _clock = new();
+
+    public IBackend Backend { get; }
+    public Scene Scene { get; } = new();
+    public Input Input { get; } = new();
+    public Screen Screen { get; } = new();
+    public Resources Resources { get; }
+    public DataPaths Paths { get; }
+    public Log Log { get; }
+    public PreferenceStore Prefs { get; }
+    public OsServices Os { get; }
+    public Time Time { get; } = new();
+    public RenderStats Stats { get; } = new();
+    public IGuiLayer? Gui { get; set; }
+    public IRetainedUi? RetainedUi { get; set; }
+    /// <summary>Fixed frame step (headless); null uses the wall clock.</summary>
+    public float? FixedDeltaTime { get; set; }
+    public bool ShowDebugOverlay { get; set; }
+
+    public Engine(IBackend backend, Resources resources, DataPaths paths, Log? log = null)
+    {
+        Backend = backend;
+        Resources = resources;
+        Paths = paths;
+        Log = log ?? new Log();
+        Prefs = new PreferenceStore(paths.ConfigDir, Log);
+        Os = new OsServices(Log);
+        _current = this;
+        Input.IsOverRetainedElement = p => RetainedUi?.IsOverElement(p) ?? false;
+        Screen.width = backend.ScreenWidth;
+        Screen.height = backend.ScreenHeight;
+        Screen.dpi = backend.Dpi;
+        _clock.Start();
+    }
+
+    public bool ShouldQuit => Os.QuitRequested || Backend.CloseRequested;
+
+    /// <summary>Behaviours of active nodes, in execution order then scene order.</summary>
+    public List<Behaviour> ActiveBehaviours()
+    {
+        var list = new List<Behaviour>();
+        foreach (var root in Scene.Roots.ToArray())
+            foreach (var node in root.Subtree(includeInactive: false))
+                foreach (var c in node.Components)
+                    if (c is Behaviour b && b.enabled) list.Add(b);
+        return list.OrderBy(b => b.ExecutionOrder).ToList(); // stable: scene order within one order
+    }
+
+    public void Step()
+    {
+        _current = this;
+        double start = _clock.Elapsed.TotalMilliseconds;
+        AdvanceTime();
+        PollInput();
+
+        foreach (var b in ActiveBehaviours().Where(b => !b.Started))
+        {
+            b.Started = true;
+            b.Start();
+        }
+        foreach (var b in ActiveBehaviours()) b.Update();
+        RetainedUi?.ProcessEvents(this);
+        Scene.FlushDestroyed();
+
+        Backend.BeginFrame();
+        if (Scene.MainCamera is { } cam && cam.Node.ActiveInHierarchy)
+            Backend.RenderScene(Scene, cam, Resources.Gpu, Stats);
+        if (Gui is { } gui)
+        {
+            gui.BeginFrame(this);
+            foreach (var b in ActiveBehaviours()) gui.RunPass(b);
+            gui.EndFrame();
+            gui.Render(Backend);
+        }
+        Backend.EndFrame();
+        Stats.FrameMilliseconds = _clock.Elapsed.TotalMilliseconds - start;
+    }
+
+    void AdvanceTime()
+    {
+        Time.frameCount++;
+        Time.deltaTime = FixedDeltaTime ?? Math.Clamp((float)(_clock.Elapsed.TotalSeconds - Time.time), 1e-4f, 0.1f);
+        Time.time = FixedDeltaTime is { } step ? Time.time + step : _clock.Elapsed.TotalSeconds;
+    }
+
+    void PollInput()
+    {
+        var p = Input.Pointer;
+        p.ClearEvents();
+        Backend.PollInput(p);
+        Screen.width = Backend.ScreenWidth;
+        Screen.height = Backend.ScreenHeight;
+        Screen.dpi = Backend.Dpi;
+        bool wheelCaptured = p.Wheel != 0 && (Gui?.CapturesWheel(p.Position) ?? false);
+        var touches = _touchSynth.Next(p, Screen.height, wheelCaptured);
+        Input.SetFrame(touches, p.KeysHeld);
+        if (p.KeysPressed.Contains(KeyCodes.F3)) ShowDebugOverlay = !ShowDebugOverlay;
+    }
+
+    public void Dispose()
+    {
+        Backend.Dispose();
+        if (_current == this) _current = null;
+    }
+}
