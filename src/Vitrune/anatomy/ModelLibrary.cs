@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Vitrune.Platform;
+
+namespace Vitrune.Anatomy;
+
+/// <summary>
+/// Builds the body model from the data files under Resources/anatomy: the permanent skeleton, the
+/// stand-alone ear and eye views, the nervous system's eyes, and the group templates loaded on demand.
+/// Shapes of one file are generated in parallel and cached on disk.
+/// </summary>
+public sealed class ModelLibrary
+{
+    /// <summary>Part of every cache key: raise it whenever generated geometry changes for the same data.</summary>
+    public const string KitVersion = "1";
+
+    const string LandmarkFile = "landmarks.json";
+
+    readonly string _anatomyDir;
+    readonly MeshCache? _cache;
+    readonly Func<string, Material?> _materialByName;
+    readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SceneNode?> _templates = new(StringComparer.Ordinal);
+    readonly object _lock = new();
+    readonly Lazy<(Landmarks table, string text)> _landmarks;
+
+    public ModelLibrary(string anatomyDir, string? cacheDir, Func<string, Material?> materialByName)
+    {
+        _anatomyDir = anatomyDir;
+        _cache = string.IsNullOrEmpty(cacheDir) ? null : new MeshCache(cacheDir);
+        _materialByName = materialByName;
+        _landmarks = new Lazy<(Landmarks, string)>(LoadLandmarks);
+    }
+
+    public ModelStats LastStats { get; } = new();
+
+    public Landmarks GlobalLandmarks => _landmarks.Value.table;
+
+    public SceneNode BuildSkeletal() => BuildRequired("skeleton.json", null);
+    public SceneNode BuildEarView() => BuildRequired("ear.json", null);
+    public SceneNode BuildEyeView() => BuildRequired("eye.json", "view");
+    public SceneNode BuildNervousEye() => BuildRequired("eye.json", "nervous");
+
+    /// <summary>
+    /// The template tree of a group ("Muscle/abdomen" -> muscle/abdomen.json), built once and kept;
+    /// null when there is no such file. The caller instantiates it.
+    /// </summary>
+    public SceneNode? LoadTemplate(string resourcePath)
+    {
+        lock (_lock)
+        {
+            if (_templates.TryGetValue(resourcePath, out var known)) return known;
+            var file = TemplateFile(resourcePath);
+            var template = File.Exists(Path.Combine(_anatomyDir, file)) ? Build(file, null) : null;
+            _templates[resourcePath] = template;
+            return template;
+        }
+    }
+
+    /// <summary>The data file of a group template: directory lower-cased, file name as written.</summary>
+    public static string TemplateFile(string resourcePath)
+    {
+        int slash = resourcePath.IndexOf('/');
+        return slash < 0
+            ? resourcePath + ".json"
+            : resourcePath[..slash].ToLowerInvariant() + "/" + resourcePath[(slash + 1)..] + ".json";
+    }
+
+    SceneNode BuildRequired(string file, string? rootId) =>
+        Build(file, rootId) ?? throw new FileNotFoundException("body model data missing", Path.Combine(_anatomyDir, file));
+
+    (Landmarks, string) LoadLandmarks()
+    {
+        var path = Path.Combine(_anatomyDir, LandmarkFile);
+        if (!File.Exists(path)) return (Landmarks.Empty, "");
+        var text = File.ReadAllText(path);
+        return (Landmarks.Parse(text), text);
+    }
+
+    SceneNode? Build(string file, string? rootId)
+    {
+        var path = Path.Combine(_anatomyDir, file);
+        if (!File.Exists(path)) return null;
+        var clock = Stopwatch.StartNew();
+        var statsName = rootId is null ? file : file + "#" + rootId;
+        var errors = new List<string>();
+        var text = File.ReadAllText(path);
+        ModelFile model;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            model = ModelFile.Parse(doc.RootElement, GlobalLandmarks, rootId);
+        }
+        catch (Exception e) when (IsDataError(e))
+        {
+            errors.Add(e.Message);
+            LastStats.Record(new FileStats(statsName, 0, 0, clock.Elapsed.TotalMilliseconds, false, errors));
+            return new SceneNode(Path.GetFileNameWithoutExtension(file));
+        }
+        using (doc)
+        {
+            var key = MeshCache.KeyOf(text, _landmarks.Value.text, rootId ?? "");
+            var meshes = _cache?.TryRead(statsName, key);
+            bool fromCache = meshes is not null && model.Structures.All(s => meshes.ContainsKey(s.Name));
+            if (!fromCache)
+            {
+                meshes = Generate(model, errors);
+                if (errors.Count == 0) _cache?.Write(statsName, key, meshes);
+            }
+            var root = Instantiate(model.Root, meshes!, errors);
+            int triangles = model.Structures.Sum(s => meshes!.TryGetValue(s.Name, out var m) ? m.TriangleCount : 0);
+            LastStats.Record(new FileStats(statsName, model.Structures.Count(), triangles, clock.Elapsed.TotalMilliseconds, fromCache, errors));
+            return root;
+        }
+    }
+
+    static bool IsDataError(Exception e) =>
+        e is ModelDataException or JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or IndexOutOfRangeException;
+
+    /// <summary>Builds every distinct shape in parallel, then derives mirrored and repeated copies.</summary>
+    static Dictionary<string, MeshData> Generate(ModelFile model, List<string> errors)
+    {
+        var built = new MeshData?[model.Shapes.Count];
+        var failures = new string?[model.Shapes.Count];
+        var solids = new SolidLookup(model);
+        Parallel.For(0, model.Shapes.Count, i =>
+        {
+            try
+            {
+                var mesh = new ShapeBuilder(model.Landmarks, solids.Find).Build(model.Shapes[i]);
+                if (mesh.IsEmpty) failures[i] = $"\"{model.ShapeNames[i]}\": the shape has no surface";
+                else built[i] = mesh;
+            }
+            catch (Exception e) when (IsDataError(e))
+            {
+                failures[i] = $"\"{model.ShapeNames[i]}\": {e.Message}";
+            }
+        });
+        errors.AddRange(failures.OfType<string>());
+
+        var result = new Dictionary<string, MeshData>(StringComparer.Ordinal);
+        foreach (var s in model.Structures)
+        {
+            if (built[s.Shape] is not { } mesh) continue;
+            if (s.Offset != System.Numerics.Vector3.Zero || s.Scale != System.Numerics.Vector3.One)
+                mesh = mesh.ScaledAndMoved(mesh.Bounds.Center, s.Scale, s.Offset);
+            if (s.Mirrored) mesh = mesh.Mirrored();
+            if (!model.Placement.IsNone) mesh = mesh.Placed(model.Placement.Rotation, model.Placement.Scale, model.Placement.At);
+            if (!result.TryAdd(s.Name, mesh)) errors.Add($"\"{s.Name}\": the name is used twice");
+        }
+        return result;
+    }
+
+    SceneNode Instantiate(ModelGroup group, Dictionary<string, MeshData> meshes, List<string> errors)
+    {
+        var node = new SceneNode(group.Name);
+        foreach (var child in group.Children)
+        {
+            if (child is ModelGroup g) Instantiate(g, meshes, errors).SetParent(node, false);
+            else if (child is ModelStructure s && meshes.TryGetValue(s.Name, out var data))
+            {
+                var structure = new SceneNode(s.Name);
+                var mesh = data.ToMesh(s.Name);
+                structure.AddComponent(new Renderer(mesh, MaterialFor(s.Material, errors)));
+                structure.AddComponent(new Collider(mesh));
+                structure.SetParent(node, false);
+            }
+        }
+        return node;
+    }
+
+    Material MaterialFor(string name, List<string> errors)
+    {
+        lock (_materials)
+        {
+            if (_materials.TryGetValue(name, out var known)) return known;
+            var material = _materialByName(name);
+            if (material is null)
+            {
+                errors.Add($"unknown material \"{name}\"");
+                material = new Material(name, new System.Numerics.Vector4(1f, 0f, 1f, 1f));
+            }
+            _materials[name] = material;
+            return material;
+        }
+    }
+
+    /// <summary>The solids of a file's sculpted structures by authored name, for markings drawn onto them.</summary>
+    sealed class SolidLookup(ModelFile model)
+    {
+        readonly Dictionary<string, SdfField?> _solids = new(StringComparer.Ordinal);
+
+        public SdfField? Find(string name)
+        {
+            lock (_solids)
+            {
+                if (_solids.TryGetValue(name, out var known)) return known;
+                int index = -1;
+                for (int i = 0; i < model.ShapeNames.Count; i++)
+                    if (model.ShapeNames[i] == name) { index = i; break; }
+                // Hosts are resolved without further "onto" lookups, so references cannot loop.
+                var solid = index < 0 ? null : new ShapeBuilder(model.Landmarks, _ => null).SolidOfShape(model.Shapes[index]);
+                _solids[name] = solid;
+                return solid;
+            }
+        }
+    }
+}
