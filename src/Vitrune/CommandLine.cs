@@ -1,11 +1,139 @@
+using System.Globalization;
+using Vitrune.Hosting;
+using Vitrune.Platform.Raylib;
+
 namespace Vitrune;
+
+/// <summary>The parsed command line.</summary>
+public sealed record Options
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 800;
+    public float? Dpi { get; init; }
+    public string? DataDir { get; init; }
+    public int? Language { get; init; }
+    public string? ScriptFile { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Frames { get; init; }
+    public string? ListStructures { get; init; }
+    public bool GuiGallery { get; init; }
+    public string[] Preview { get; init; } = [];
+    public string View { get; init; } = "front";
+    public bool Help { get; init; }
+}
+
+public sealed class UsageException(string message) : Exception(message);
 
 /// <summary>Parses the command line and runs the chosen host.</summary>
 public static class CommandLine
 {
+    public const string Usage = """
+        usage: vitrune [options]
+          --size WxH               window size in pixels (default 1280x800)
+          --dpi N                  screen density to report instead of the monitor's
+          --data-dir DIR           keep preferences, saved views and caches under DIR
+          --lang 0..3              interface language: 0 English, 1 French, 2 Spanish, 3 German
+          --script FILE            drive the app from a script (see README: Scripts)
+          --screenshot PATH        save a PNG of the last frame and exit
+          --frames N               run N frames and exit
+          --list-structures [male|female]
+                                   print every node of the body model and exit (no display needed)
+          --gui-gallery            show every GUI control and style
+          --preview GROUPS         show the viewer with these model groups loaded, comma separated
+                                   resource paths ("Muscle/abdomen,Circulation/heart"), for checking the model
+          --view front|back|left|right
+                                   camera side for --preview (default front)
+          --help                   show this help
+        """;
+
     public static int Run(string[] args)
     {
-        Console.Error.WriteLine("vitrune: the window host is being assembled");
-        return 1;
+        Options options;
+        try
+        {
+            options = Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"vitrune: {e.Message}");
+            Console.Error.WriteLine("try 'vitrune --help'");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        if (options.ListStructures is { } gender) return StructureListing.Print(options, gender);
+
+        List<ScriptCommand>? script = null;
+        if (options.ScriptFile is { } file)
+        {
+            try
+            {
+                script = Script.Parse(File.ReadAllText(file));
+            }
+            catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"vitrune: {file}: {e.Message}");
+                return 2;
+            }
+        }
+        if (!RaylibBackend.DisplayAvailable())
+        {
+            Console.Error.WriteLine("vitrune: no display: run under a desktop session or xvfb-run");
+            return 1;
+        }
+        return WindowHost.Run(options, script);
     }
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string Value() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i] : throw new UsageException($"{arg} needs a value");
+            o = arg switch
+            {
+                "--size" => ParseSize(Value()) is var (w, h) ? o with { Width = w, Height = h } : o,
+                "--dpi" => o with { Dpi = PositiveNumber(arg, Value(), 10, 2000) },
+                "--data-dir" => o with { DataDir = Value() },
+                "--lang" => o with { Language = (int)WholeNumber(arg, Value(), 0, 3) },
+                "--script" => o with { ScriptFile = Value() },
+                "--screenshot" => o with { Screenshot = Value() },
+                "--frames" => o with { Frames = (int)WholeNumber(arg, Value(), 1, 1_000_000) },
+                "--list-structures" => o with
+                {
+                    ListStructures = i + 1 < args.Length && args[i + 1] is "male" or "female" ? args[++i] : "male",
+                },
+                "--gui-gallery" => o with { GuiGallery = true },
+                "--preview" => o with { Preview = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
+                "--view" => Value() is var v && v is "front" or "back" or "left" or "right" ? o with { View = v }
+                    : throw new UsageException($"--view must be front, back, left or right, not \"{v}\""),
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new UsageException($"unknown option \"{arg}\""),
+            };
+        }
+        return o;
+    }
+
+    static (int, int) ParseSize(string s)
+    {
+        var parts = s.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 240 and <= 16384)
+            return (w, h);
+        throw new UsageException($"--size must look like 1280x800 (at least 320x240), not \"{s}\"");
+    }
+
+    static float PositiveNumber(string option, string s, float min, float max) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max
+            ? v : throw new UsageException($"{option} must be a number from {min} to {max}, not \"{s}\"");
+
+    static long WholeNumber(string option, string s, long min, long max) =>
+        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) && v >= min && v <= max
+            ? v : throw new UsageException($"{option} must be a whole number from {min} to {max}, not \"{s}\"");
 }

@@ -45,12 +45,12 @@ public static class Angles
         return new Vector3(Wrap(x * Rad2Deg), Wrap(y * Rad2Deg), Wrap(z * Rad2Deg));
     }
 
+    /// <summary>0..360, with float noise below 1e-4 degree removed so that 180 reads as 180.</summary>
     static float Wrap(float degrees)
     {
-        float d = degrees % 360f;
+        float d = MathF.Round(degrees * 10000f) / 10000f % 360f;
         if (d < 0) d += 360f;
-        if (d >= 359.9995f) d = 0f;
-        return d;
+        return d >= 360f || d == 0f ? 0f : d;
     }
 
     public static Quaternion AxisAngle(Vector3 axis, float degrees) =>

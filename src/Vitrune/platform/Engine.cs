@@ -33,6 +33,8 @@ public sealed class Engine : IDisposable
     /// <summary>Fixed frame step (headless); null uses the wall clock.</summary>
     public float? FixedDeltaTime { get; set; }
     public bool ShowDebugOverlay { get; set; }
+    /// <summary>When set, input comes from here instead of the backend's devices (scripted runs).</summary>
+    public InjectedInput? InputOverride { get; set; }
 
     public Engine(IBackend backend, Resources resources, DataPaths paths, Log? log = null)
     {
@@ -104,7 +106,8 @@ public sealed class Engine : IDisposable
     {
         var p = Input.Pointer;
         p.ClearEvents();
-        Backend.PollInput(p);
+        if (InputOverride is { } injected) injected.ApplyTo(p);
+        else Backend.PollInput(p);
         Screen.width = Backend.ScreenWidth;
         Screen.height = Backend.ScreenHeight;
         Screen.dpi = Backend.Dpi;

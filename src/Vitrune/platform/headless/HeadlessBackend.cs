@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Vitrune.Platform.Headless;
 
 /// <summary>
@@ -8,7 +6,6 @@ namespace Vitrune.Platform.Headless;
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    readonly PointerState _next = new();
     readonly RenderQueue _queue = new();
     string _clipboard = "";
 
@@ -25,48 +22,13 @@ public sealed class HeadlessBackend : IBackend
     public float Dpi { get; set; }
     public bool CloseRequested { get; set; }
     public RenderQueue LastQueue => _queue;
+    public InjectedInput Injected { get; } = new();
 
-    // ---- injection ---------------------------------------------------------------------------
-
-    public void SetMouse(Vector2 guiPosition, bool left = false, bool right = false, bool middle = false)
-    {
-        _next.Position = guiPosition;
-        _next.LeftDown = left;
-        _next.RightDown = right;
-        _next.MiddleDown = middle;
-    }
-
-    public Vector2 MousePosition => _next.Position;
-    public void AddWheel(float notches) => _next.Wheel += notches;
-    public void SetKey(int code, bool held) { if (held) _next.KeysHeld.Add(code); else _next.KeysHeld.Remove(code); }
-    public void PressKey(int code) => _next.KeysPressed.Add(code);
-    public void Type(string text)
-    {
-        foreach (var rune in text.EnumerateRunes()) _next.Characters.Add(rune.Value);
-    }
-    public void AddDeviceTouch(Touch t) => _next.DeviceTouches.Add(t);
-
-    // ---- backend ----------------------------------------------------------------------------
-
-    public void PollInput(PointerState pointer)
-    {
-        pointer.Position = _next.Position;
-        pointer.LeftDown = _next.LeftDown;
-        pointer.RightDown = _next.RightDown;
-        pointer.MiddleDown = _next.MiddleDown;
-        pointer.Wheel = _next.Wheel;
-        pointer.Characters.AddRange(_next.Characters);
-        pointer.KeysPressed.AddRange(_next.KeysPressed);
-        pointer.KeysHeld.Clear();
-        foreach (var k in _next.KeysHeld) pointer.KeysHeld.Add(k);
-        pointer.DeviceTouches.AddRange(_next.DeviceTouches);
-        _next.ClearEvents();
-    }
-
+    public void PollInput(PointerState pointer) => Injected.ApplyTo(pointer);
     public void BeginFrame() { }
 
     public void RenderScene(Scene scene, Camera camera, GpuResources gpu, RenderStats stats) =>
-        _queue.Build(scene, camera, ScreenWidth / (float)ScreenHeight, stats);
+        _queue.Build(scene, camera, ScreenWidth / (float)Math.Max(1, ScreenHeight), stats);
 
     public void EndFrame() { }
     public bool SaveScreenshot(string path) => false;

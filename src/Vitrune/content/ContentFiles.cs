@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Vitrune.Platform;
+
+namespace Vitrune.Content;
+
+/// <summary>
+/// Reads the content tables from Resources/content: one directory per table class, its JSON files
+/// read in ordinal name order and concatenated. A malformed file is reported in the log and left
+/// out, so one bad file never hides the rest of the content.
+/// </summary>
+public static class ContentFiles
+{
+    /// <summary>The content directory used when no engine is running (tools, tests).</summary>
+    public static string? Override { get; set; }
+
+    public static string Directory =>
+        Override ?? Path.Combine(Engine.CurrentOrNull?.Resources.Root ?? Platform.Resources.DefaultRoot, "content");
+
+    public sealed record Entry(string key, string? name, string? details, string? actions);
+
+    public static List<Entry> ReadTable(string tableName)
+    {
+        var dir = Path.Combine(Directory, tableName);
+        var entries = new List<Entry>();
+        if (!System.IO.Directory.Exists(dir)) return entries;
+        var files = System.IO.Directory.GetFiles(dir, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(file));
+                foreach (var e in doc.RootElement.EnumerateArray())
+                    entries.Add(new Entry(Text(e, "key") ?? "", Text(e, "name"), Text(e, "details"), Text(e, "actions")));
+            }
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException or IOException)
+            {
+                Engine.CurrentOrNull?.Log.Warning($"content file {tableName}/{Path.GetFileName(file)} skipped: {ex.Message}");
+            }
+        }
+        return entries;
+    }
+
+    static string? Text(JsonElement e, string property) =>
+        e.TryGetProperty(property, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    public static JsonDocument? ReadDocument(string fileName)
+    {
+        var file = Path.Combine(Directory, fileName);
+        return File.Exists(file) ? JsonDocument.Parse(File.ReadAllText(file)) : null;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Vitrune.Platform;
+using Vitrune.Platform.Headless;
+using Vitrune.SceneSetup;
+using Vitrune.Viewer;
+
+namespace Vitrune.Hosting;
+
+public sealed record AppHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 800;
+    public float Dpi { get; init; } = 96f;
+    /// <summary>Preferences, saves and the mesh cache go under this directory.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Language index written to the preferences before start-up (0 English .. 3 German).</summary>
+    public int? Language { get; init; }
+    public string ResourcesDir { get; init; } = Platform.Resources.DefaultRoot;
+    /// <summary>Build only the scene's skeleton of nodes, without generating the body model.</summary>
+    public bool PlaceholderBody { get; init; }
+}
+
+/// <summary>
+/// Runs Vitrune without a window: the same scene as the desktop app on the headless backend, with
+/// frames stepped on demand and mouse, keys and text injected. Behaviour tests drive the app
+/// through this class; so can anyone checking the system from outside.
+/// Coordinates are GUI pixels: from the window's top-left corner, y down.
+/// </summary>
+public sealed partial class AppHost : IDisposable
+{
+    public Engine Engine { get; }
+    public AppRoot App { get; }
+    public InjectedInput Input { get; }
+    public HeadlessBackend? Headless { get; }
+
+    AppHost(Engine engine, AppRoot app, InjectedInput input, HeadlessBackend? headless)
+    {
+        Engine = engine;
+        App = app;
+        Input = input;
+        Headless = headless;
+    }
+
+    /// <summary>Builds the scene on the headless backend and runs the first frame (start-up).</summary>
+    public static AppHost StartHeadless(AppHostOptions? options = null)
+    {
+        options ??= new AppHostOptions();
+        var backend = new HeadlessBackend(options.Width, options.Height, options.Dpi);
+        var engine = CreateEngine(backend, options);
+        engine.FixedDeltaTime = 1f / 60f;
+        engine.Log.Echo = false;
+        engine.Os.LaunchOpener = false;
+        return Start(engine, backend.Injected, backend, options);
+    }
+
+    /// <summary>Builds the scene on an existing backend (the window), with injected input when asked.</summary>
+    public static AppHost StartOn(IBackend backend, AppHostOptions options, bool scripted)
+    {
+        var engine = CreateEngine(backend, options);
+        var injected = new InjectedInput();
+        if (scripted) engine.InputOverride = injected;
+        return Start(engine, injected, null, options);
+    }
+
+    static Engine CreateEngine(IBackend backend, AppHostOptions options)
+    {
+        var paths = options.DataDir is { } dir ? DataPaths.Under(dir) : DataPaths.FromEnvironment();
+        var engine = new Engine(backend, new Platform.Resources(options.ResourcesDir), paths);
+        if (options.Language is { } lang)
+        {
+            engine.Prefs.SetInt("LANGUAGE", lang);
+            engine.Prefs.Save();
+        }
+        return engine;
+    }
+
+    static AppHost Start(Engine engine, InjectedInput input, HeadlessBackend? headless, AppHostOptions options)
+    {
+        var app = SceneBuilder.Build(engine, new SceneOptions { PlaceholderBody = options.PlaceholderBody });
+        var host = new AppHost(engine, app, input, headless);
+        host.Step();
+        return host;
+    }
+
+    /// <summary>Clicks the GUI or retained button with this label, if one is on screen.</summary>
+    public bool Press(string label)
+    {
+        return false;
+    }
+
+    public SceneNode CameraNode => Engine.Scene.MainCamera!.Node;
+
+    // ---- frames and input -------------------------------------------------------------------
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step();
+    }
+
+    public void MoveMouse(float x, float y) => Input.SetMouse(new Vector2(x, y));
+
+    /// <summary>Left press at (x, y) for one frame, release on the next.</summary>
+    public void Tap(float x, float y)
+    {
+        Input.SetMouse(new Vector2(x, y), left: true);
+        Step();
+        Input.SetMouse(new Vector2(x, y));
+        Step();
+    }
+
+    /// <summary>Left drag from one point to another, moving evenly over <paramref name="frames"/> frames.</summary>
+    public void Drag(float x1, float y1, float x2, float y2, int frames) =>
+        Stroke(new Vector2(x1, y1), new Vector2(x2, y2), frames, left: true);
+
+    /// <summary>Right drag by (dx, dy) from the current mouse position: a two-finger pan.</summary>
+    public void Pan(float dx, float dy, int frames)
+    {
+        var from = Input.MousePosition;
+        Stroke(from, from + new Vector2(dx, dy), frames, left: false);
+    }
+
+    void Stroke(Vector2 from, Vector2 to, int frames, bool left)
+    {
+        frames = Math.Max(1, frames);
+        Input.SetMouse(from, left: left, right: !left);
+        Step();
+        for (int f = 1; f <= frames; f++)
+        {
+            Input.SetMouse(Vector2.Lerp(from, to, f / (float)frames), left: left, right: !left);
+            Step();
+        }
+        Input.SetMouse(to);
+        Step();
+    }
+
+    /// <summary>Wheel notches (positive forward = zoom in), then frames until the gesture is over.</summary>
+    public void Wheel(int notches)
+    {
+        Input.AddWheel(notches);
+        Step(TouchSynth.FirstNotchExtraFrames + TouchSynth.FramesPerNotch * Math.Abs(notches) + 3);
+    }
+
+    public void HoldKey(string name, int frames)
+    {
+        if (!KeyCodes.TryParse(name, out int code)) throw new ArgumentException($"unknown key \"{name}\"", nameof(name));
+        Input.SetKey(code, true);
+        Input.PressKey(code);
+        Step(Math.Max(1, frames));
+        Input.SetKey(code, false);
+    }
+
+    public void Type(string text)
+    {
+        Input.Type(text);
+        Step();
+    }
+
+    public bool SaveScreenshot(string path) => Engine.Backend.SaveScreenshot(path);
+
+    public void Dispose() => Engine.Dispose();
+}

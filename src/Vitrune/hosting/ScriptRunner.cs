@@ -1,0 +1,35 @@
+namespace Vitrune.Hosting;
+
+/// <summary>Plays a parsed script against a running host.</summary>
+public static class ScriptRunner
+{
+    /// <summary>Runs the commands; returns false when the script asked to quit.</summary>
+    public static bool Run(AppHost host, IEnumerable<ScriptCommand> commands, Action<string> report)
+    {
+        foreach (var command in commands)
+        {
+            switch (command)
+            {
+                case ScriptCommand.Wait w: host.Step(w.Frames); break;
+                case ScriptCommand.Tap t: host.Tap(t.X, t.Y); break;
+                case ScriptCommand.Drag d: host.Drag(d.X1, d.Y1, d.X2, d.Y2, d.Frames); break;
+                case ScriptCommand.Pan p: host.Pan(p.Dx, p.Dy, p.Frames); break;
+                case ScriptCommand.Wheel w: host.Wheel(w.Notches); break;
+                case ScriptCommand.Key k:
+                    if (!Platform.KeyCodes.TryParse(k.Name, out _)) throw new ScriptException($"script line {k.Line}: unknown key \"{k.Name}\"");
+                    host.HoldKey(k.Name, k.Frames);
+                    break;
+                case ScriptCommand.Press p:
+                    if (!host.Press(p.Label)) throw new ScriptException($"script line {p.Line}: no button labelled \"{p.Label}\" on screen");
+                    break;
+                case ScriptCommand.Type t: host.Type(t.Text); break;
+                case ScriptCommand.Screenshot s:
+                    host.Step();
+                    if (!host.SaveScreenshot(s.Path)) report($"script line {s.Line}: screenshot not available with this backend");
+                    break;
+                case ScriptCommand.Quit: return false;
+            }
+        }
+        return true;
+    }
+}

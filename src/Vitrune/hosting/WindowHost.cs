@@ -1,0 +1,42 @@
+using Vitrune.Platform.Raylib;
+
+namespace Vitrune.Hosting;
+
+/// <summary>Runs the app (or the GUI gallery) in a window, interactively or from a script.</summary>
+public static class WindowHost
+{
+    public static int Run(Options options, List<ScriptCommand>? script)
+    {
+        using var backend = new RaylibBackend(options.Width, options.Height, "Vitrune") { DpiOverride = options.Dpi };
+        var hostOptions = new AppHostOptions { DataDir = options.DataDir, Language = options.Language };
+        bool scripted = script is not null || options.Screenshot is not null || options.Frames is not null;
+        using var host = options.GuiGallery
+            ? throw new NotSupportedException("gallery")
+            : AppHost.StartOn(backend, hostOptions, scripted);
+        if (options.Preview.Length > 0) Preview.Show(host, options.Preview, options.View);
+
+        try
+        {
+            if (script is not null && !ScriptRunner.Run(host, script, Console.Error.WriteLine)) return 0;
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine($"vitrune: {e.Message}");
+            return 2;
+        }
+        if (options.Frames is { } frames) host.Step(frames);
+        if (options.Screenshot is { } path)
+        {
+            host.Step(2);
+            if (!host.SaveScreenshot(path))
+            {
+                Console.Error.WriteLine($"vitrune: could not write {path}");
+                return 1;
+            }
+            return 0;
+        }
+        if (scripted) return 0;
+        while (!host.Engine.ShouldQuit) host.Step();
+        return 0;
+    }
+}

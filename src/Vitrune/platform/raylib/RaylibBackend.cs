@@ -1,0 +1,295 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Vitrune.Platform.Raylib;
+
+/// <summary>
+/// The desktop backend: a resizable window with 4x MSAA, a lit shader, an opaque pass and a
+/// transparent pass sorted far to near without depth writes. The engine's world is left-handed;
+/// this class alone mirrors z to reach OpenGL's right-handed frame.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
+
+    readonly RenderQueue _queue = new();
+    readonly RaylibKeys _keys = new();
+    Shader _shader;
+    RlMaterial _material;
+    int _locViewPos, _locLightDir, _locGloss, _locEmission;
+    bool _firstPoll = true;
+
+    public string Name => "raylib";
+    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+    public float Dpi => DpiOverride ?? 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+    /// <summary>A density to report instead of the monitor's (command line).</summary>
+    public float? DpiOverride { get; set; }
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>Whether a window can be opened here; raylib crashes natively without a display.</summary>
+    public static bool DisplayAvailable() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public RaylibBackend(int width, int height, string title)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        Raylib_cs.Raylib.SetWindowMinSize(480, 360);
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPos");
+        _locViewPos = _shader.Locs[(int)ShaderLocationIndex.VectorView];
+        _locLightDir = Raylib_cs.Raylib.GetShaderLocation(_shader, "lightDir");
+        _locGloss = Raylib_cs.Raylib.GetShaderLocation(_shader, "gloss");
+        _locEmission = Raylib_cs.Raylib.GetShaderLocation(_shader, "emission");
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public void PollInput(PointerState pointer)
+    {
+        var pos = Raylib_cs.Raylib.GetMousePosition();
+        pointer.Position = pos;
+        pointer.LeftDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        pointer.RightDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
+        pointer.MiddleDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
+        pointer.Wheel = _firstPoll ? 0 : Raylib_cs.Raylib.GetMouseWheelMove();
+        _firstPoll = false;
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            pointer.Characters.Add(c);
+        _keys.Read(pointer);
+    }
+
+    public void BeginFrame()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Color(24, 26, 32, 255));
+        int w = ScreenWidth, h = ScreenHeight;
+        Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(46, 52, 64, 255), new Color(16, 17, 22, 255));
+    }
+
+    public void RenderScene(Scene scene, Camera camera, GpuResources gpu, RenderStats stats)
+    {
+        _queue.Build(scene, camera, ScreenWidth / (float)Math.Max(1, ScreenHeight), stats);
+        var node = camera.Node;
+        var glCamera = new Camera3D(
+            ToGl(node.Position), ToGl(node.Position + node.Forward), ToGl(node.Up),
+            camera.FieldOfView, CameraProjection.Perspective);
+
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib_cs.Raylib.BeginMode3D(glCamera);
+        Rlgl.DisableBackfaceCulling();
+        var viewPos = ToGl(node.Position);
+        // The key light comes from over the viewer's right shoulder and follows the camera.
+        var light = ToGl(Vector3.Normalize(node.Forward * 1.0f - node.Up * 0.55f - node.Right * 0.35f));
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locLightDir, light, ShaderUniformDataType.Vec3);
+
+        foreach (var item in _queue.Opaque) Draw(item, gpu);
+        if (_queue.Transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
+            foreach (var item in _queue.Transparent) Draw(item, gpu);
+            Raylib_cs.Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib_cs.Raylib.EndMode3D();
+    }
+
+    void Draw(DrawItem item, GpuResources gpu)
+    {
+        var handle = item.Mesh.GpuHandle as GpuMesh ?? Upload(item.Mesh, gpu);
+        var m = item.Material;
+        var c = m.Color;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
+            (byte)(Math.Clamp(c.X, 0, 1) * 255), (byte)(Math.Clamp(c.Y, 0, 1) * 255),
+            (byte)(Math.Clamp(c.Z, 0, 1) * 255), (byte)(Math.Clamp(c.W, 0, 1) * 255));
+        float gloss = m.Gloss;
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locGloss, gloss, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locEmission, m.Emission, ShaderUniformDataType.Vec3);
+        var glWorld = Matrix4x4.Transpose(FlipZ * item.World * FlipZ);
+        foreach (var part in handle.Parts) Raylib_cs.Raylib.DrawMesh(part, _material, glWorld);
+    }
+
+    static GpuMesh Upload(Vitrune.Platform.Mesh mesh, GpuResources gpu)
+    {
+        var handle = new GpuMesh(mesh);
+        mesh.GpuHandle = handle;
+        gpu.Track(mesh);
+        return handle;
+    }
+
+    static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    public void EndFrame() => Raylib_cs.Raylib.EndDrawing();
+
+    public bool SaveScreenshot(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            return Raylib_cs.Raylib.ExportImage(image, path);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    public string GetClipboard() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+    public void SetClipboard(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
+    public void Dispose()
+    {
+        Raylib_cs.Raylib.UnloadShader(_shader);
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// A mesh on the GPU, split into parts of at most 65,535 vertices (16-bit indices), mirrored in z
+    /// with the winding reversed so faces keep their side.
+    /// </summary>
+    sealed class GpuMesh : IDisposable
+    {
+        const int MaxVertices = 65535;
+        public List<RlMesh> Parts { get; } = new();
+
+        public GpuMesh(Vitrune.Platform.Mesh mesh)
+        {
+            var remap = new Dictionary<int, int>();
+            var positions = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var indices = new List<ushort>();
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                if (positions.Count > MaxVertices - 3) Flush(remap, positions, normals, indices);
+                // a, c, b: mirroring z reverses the winding.
+                foreach (int src in new[] { mesh.Indices[i], mesh.Indices[i + 2], mesh.Indices[i + 1] })
+                {
+                    if (!remap.TryGetValue(src, out int dst))
+                    {
+                        dst = positions.Count;
+                        remap[src] = dst;
+                        positions.Add(ToGl(mesh.Positions[src]));
+                        normals.Add(ToGl(mesh.Normals[src]));
+                    }
+                    indices.Add((ushort)dst);
+                }
+            }
+            Flush(remap, positions, normals, indices);
+        }
+
+        void Flush(Dictionary<int, int> remap, List<Vector3> positions, List<Vector3> normals, List<ushort> indices)
+        {
+            if (indices.Count > 0)
+            {
+                var m = new RlMesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 };
+                m.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(positions.Count * 3 * sizeof(float)));
+                m.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(normals.Count * 3 * sizeof(float)));
+                m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
+                for (int v = 0; v < positions.Count; v++)
+                {
+                    m.Vertices[v * 3] = positions[v].X; m.Vertices[v * 3 + 1] = positions[v].Y; m.Vertices[v * 3 + 2] = positions[v].Z;
+                    m.Normals[v * 3] = normals[v].X; m.Normals[v * 3 + 1] = normals[v].Y; m.Normals[v * 3 + 2] = normals[v].Z;
+                }
+                for (int k = 0; k < indices.Count; k++) m.Indices[k] = indices[k];
+                Raylib_cs.Raylib.UploadMesh(ref m, false);
+                Parts.Add(m);
+            }
+            remap.Clear(); positions.Clear(); normals.Clear(); indices.Clear();
+        }
+
+        public void Dispose()
+        {
+            foreach (var p in Parts) Raylib_cs.Raylib.UnloadMesh(p);
+            Parts.Clear();
+        }
+    }
+}
+
+/// <summary>Maps raylib keys to the engine's key codes.</summary>
+sealed class RaylibKeys
+{
+    static readonly (KeyboardKey key, int code)[] Map =
+    {
+        (KeyboardKey.Escape, KeyCodes.Escape), (KeyboardKey.Backspace, KeyCodes.Backspace), (KeyboardKey.Enter, KeyCodes.Return),
+        (KeyboardKey.KpEnter, KeyCodes.Return), (KeyboardKey.Tab, KeyCodes.Tab), (KeyboardKey.Delete, KeyCodes.Delete),
+        (KeyboardKey.Right, KeyCodes.RightArrow), (KeyboardKey.Left, KeyCodes.LeftArrow), (KeyboardKey.Up, KeyCodes.UpArrow),
+        (KeyboardKey.Down, KeyCodes.DownArrow), (KeyboardKey.Home, KeyCodes.Home), (KeyboardKey.End, KeyCodes.End),
+        (KeyboardKey.F3, KeyCodes.F3), (KeyboardKey.LeftShift, KeyCodes.LeftShift), (KeyboardKey.RightShift, KeyCodes.RightShift),
+        (KeyboardKey.LeftControl, KeyCodes.LeftControl), (KeyboardKey.RightControl, KeyCodes.RightControl), (KeyboardKey.Space, KeyCodes.Space),
+    };
+
+    public void Read(PointerState pointer)
+    {
+        pointer.KeysHeld.Clear();
+        foreach (var (key, code) in Map)
+        {
+            if (Raylib_cs.Raylib.IsKeyDown(key)) pointer.KeysHeld.Add(code);
+            if (Raylib_cs.Raylib.IsKeyPressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key)) pointer.KeysPressed.Add(code);
+        }
+        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++)
+        {
+            int code = 'a' + (k - KeyboardKey.A);
+            if (Raylib_cs.Raylib.IsKeyDown(k)) pointer.KeysHeld.Add(code);
+            if (Raylib_cs.Raylib.IsKeyPressed(k) || Raylib_cs.Raylib.IsKeyPressedRepeat(k)) pointer.KeysPressed.Add(code);
+        }
+    }
+}
+
+static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform float gloss;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            if (dot(n, v) < 0.0) n = -n;
+            vec3 l = normalize(-lightDir);
+            float wrap = max((dot(n, l) + 0.25) / 1.25, 0.0);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), 28.0) * gloss * 0.55;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 ambient = mix(vec3(0.20, 0.19, 0.21), vec3(0.34, 0.35, 0.40), sky);
+            vec3 c = colDiffuse.rgb * (ambient + 0.82 * wrap) + vec3(spec) + vec3(rim) + emission;
+            finalColor = vec4(pow(c, vec3(0.95)), colDiffuse.a);
+        }
+        """;
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Vitrune.Platform;
+using Vitrune.Viewer;
+
+namespace Vitrune.SceneSetup;
+
+public sealed record SceneOptions
+{
+    /// <summary>A small stand-in skeleton instead of the generated body model.</summary>
+    public bool PlaceholderBody { get; init; }
+}
+
+/// <summary>
+/// The scene configuration: the camera, the model root with its system nodes, the viewer's and the
+/// menu's canvases, and the controllers attached to their nodes -- what a level file would hold.
+/// </summary>
+public static class SceneBuilder
+{
+    public static readonly string[] SystemNodes = ["Skeletal", "Muscular", "Circulatory", "Digestive", "Nervous", "Respiratory", "Urogenital"];
+
+    public static AppRoot Build(Engine engine, SceneOptions options)
+    {
+        var scene = engine.Scene;
+        AddCamera(scene);
+        var anatomy = BuildModelRoot(engine, options);
+        scene.Add(anatomy);
+
+        var viewer = scene.Add(new SceneNode("Viewer"));
+        var app = viewer.AddComponent(new AppRoot
+        {
+            HighlightedMat = engine.Resources.Load<Material>("HighlightedMat"),
+        });
+        ViewerCanvas.Build(engine, app);
+        return app;
+    }
+
+    static void AddCamera(Platform.Scene scene)
+    {
+        var node = new SceneNode("Main Camera") { Position = new Vector3(0f, 1.17f, -7f) };
+        scene.MainCamera = node.AddComponent(new Camera { FieldOfView = 22f, Near = 0.01f, Far = 100f });
+        scene.Add(node);
+    }
+
+    static SceneNode BuildModelRoot(Engine engine, SceneOptions options)
+    {
+        var anatomy = new SceneNode(AppRoot.cGONameRoot);
+        var library = options.PlaceholderBody ? null : ModelLibraryFor(engine);
+        foreach (var name in SystemNodes)
+        {
+            var system = name == "Skeletal" ? Skeleton(engine, library) : new SceneNode(name);
+            system.SetParent(anatomy, keepWorldPlacement: false);
+        }
+        var nervous = anatomy.FindChild("Nervous")!;
+        (library?.BuildNervousEye() ?? EmptyEyes()).SetParent(nervous, keepWorldPlacement: false);
+        foreach (var view in new[] { library?.BuildEarView() ?? new SceneNode("ear"), library?.BuildEyeView() ?? new SceneNode("eye") })
+        {
+            view.SetParent(anatomy, keepWorldPlacement: false);
+            view.SetActive(false);
+        }
+        return anatomy;
+    }
+
+    static SceneNode Skeleton(Engine engine, Anatomy.ModelLibrary? library) =>
+        library?.BuildSkeletal() ?? PlaceholderBody.Build(engine.Resources.MaterialNamed("bone")
+            ?? new Material("bone", new Vector4(0.9f, 0.86f, 0.77f, 1f)));
+
+    static SceneNode EmptyEyes()
+    {
+        var eye = new SceneNode("eye");
+        new SceneNode("eye L").SetParent(eye, false);
+        new SceneNode("eye R").SetParent(eye, false);
+        return eye;
+    }
+
+    /// <summary>The generator of the body model, shared by the scene and the group loads.</summary>
+    public static Anatomy.ModelLibrary ModelLibraryFor(Engine engine)
+    {
+        if (ModelLibraries.TryGetValue(engine, out var library)) return library;
+        library = new Anatomy.ModelLibrary(Path.Combine(engine.Resources.Root, "anatomy"),
+            Path.Combine(engine.Paths.CacheDir, "meshes"), engine.Resources.MaterialNamed);
+        ModelLibraries.Add(engine, library);
+        engine.Resources.Register<SceneNode>(library.LoadTemplate);
+        return library;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, Anatomy.ModelLibrary> ModelLibraries = new();
+}

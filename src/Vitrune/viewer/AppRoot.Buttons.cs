@@ -1,0 +1,8 @@
+namespace Vitrune.Viewer;
+
+public sealed partial class AppRoot
+{
+    void LayOutButtons()
+    {
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Vitrune.Hosting;
+using Vitrune.Platform;
+
+namespace Vitrune.Tests;
+
+/// <summary>A headless app in a fresh data directory, removed afterwards.</summary>
+public sealed class TestHost : IDisposable
+{
+    public AppHost Host { get; }
+    public string DataDir { get; }
+
+    public TestHost(int width = 1280, int height = 800, float dpi = 96f, bool placeholderBody = true, Action<string>? prepareDataDir = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "vitrune-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        prepareDataDir?.Invoke(DataDir);
+        Host = AppHost.StartHeadless(new AppHostOptions
+        {
+            Width = width, Height = height, Dpi = dpi, DataDir = DataDir, PlaceholderBody = placeholderBody,
+        });
+    }
+
+    public Vitrune.Viewer.AppRoot App => Host.App;
+    public SceneNode Camera => Host.CameraNode;
+
+    /// <summary>GUI-pixel position (top-left origin) of a node's bounds centre on screen.</summary>
+    public Vector2 ScreenPointOf(string nodeName)
+    {
+        var node = Host.Engine.Scene.FindAny(nodeName) ?? throw new ArgumentException(nodeName);
+        var cam = Host.Engine.Scene.MainCamera!;
+        var s = CameraMath.WorldToScreenPoint(cam, node.Renderer!.bounds.Center, Host.Engine.Screen.width, Host.Engine.Screen.height);
+        return new Vector2(s.X, Host.Engine.Screen.height - s.Y);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}
