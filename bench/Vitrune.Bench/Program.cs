@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Numerics;
+using Vitrune.Hosting;
+using Vitrune.Platform;
+using Vitrune.Platform.Raylib;
+
+// Benchmarks, reported as medians. Run in Release:
+//   dotnet run -c Release --project bench/Vitrune.Bench -- [rays|frames|model|all]
+// "frames" opens a window (use xvfb-run on a machine without a display).
+
+var what = args.Length > 0 ? args[0] : "all";
+var dataDir = Path.Combine(Path.GetTempPath(), "vitrune-bench");
+if (what is "model" or "all") Console.WriteLine(Vitrune.Anatomy.ModelBenchmark.Report(Resources.DefaultRoot));
+if (what is "rays" or "all") Bench.Rays(dataDir);
+if (what is "frames" or "all")
+{
+    if (RaylibBackend.DisplayAvailable()) Bench.Frames(dataDir);
+    else Console.WriteLine("frames: no display; run under xvfb-run");
+}
+
+static class Bench
+{
+    public static double Median(List<double> xs)
+    {
+        xs.Sort();
+        return xs.Count == 0 ? double.NaN : xs.Count % 2 == 1 ? xs[xs.Count / 2] : (xs[xs.Count / 2 - 1] + xs[xs.Count / 2]) / 2;
+    }
+
+    /// <summary>Loads every group of every system (male), as a fully loaded session has them.</summary>
+    public static void LoadEverything(AppHost host)
+    {
+        var app = host.App;
+        var tables = new (string[] paths, string[] names, string system)[]
+        {
+            (app.musclefilenames, app.musclegroupnames, "Muscular"), (app.circufilenames, app.circugroupnames, "Circulatory"),
+            (app.digestfilenames, app.digestgroupnames, "Digestive"), (app.nervousfilenames, app.nervousgroupnames, "Nervous"),
+            (app.respfilenames, app.respgroupnames, "Respiratory"), (app.urompfilenames, app.urompgroupnames, "Urogenital"),
+        };
+        foreach (var (paths, names, system) in tables)
+            for (int g = 0; g < paths.Length; g++)
+                if (host.Engine.Resources.Load<SceneNode>(paths[g]) is { } template)
+                {
+                    var group = template.Instantiate();
+                    group.Name = names[g];
+                    group.EulerAngles = new Vector3(0, 180, 0);
+                    group.SetParent(app.mGORoot!.FindChild(system), keepWorldPlacement: true);
+                }
+    }
+
+    /// <summary>The five rays of one tap, against the skeleton and then against everything loaded.</summary>
+    public static void Rays(string dataDir)
+    {
+        using var host = AppHost.StartHeadless(new AppHostOptions { DataDir = dataDir });
+        var offsets = new[] { new Vector2(0, 0), new(-2, 0), new(2, 0), new(0, -2), new(0, 2) };
+        void Measure(string label)
+        {
+            var rng = new Random(7);
+            var times = new List<double>();
+            int hits = 0;
+            for (int i = 0; i < 400; i++)
+            {
+                var p = new Vector2(rng.Next(440, 840), rng.Next(40, 760));
+                var sw = Stopwatch.StartNew();
+                // All five rays, as a tap that misses costs.
+                foreach (var o in offsets)
+                {
+                    var ray = CameraMath.ScreenPointToRay(host.Engine.Scene.MainCamera!, p + o, 1280, 800);
+                    if (Physics.Raycast(host.Engine.Scene, ray, 1000f) is not null) hits++;
+                }
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine($"rays ({label}): five rays per tap, median {Median(times):F3} ms over {times.Count} taps ({hits} ray hits)");
+        }
+        Measure("skeleton");
+        LoadEverything(host);
+        host.Step();
+        Measure("all systems loaded");
+    }
+
+    /// <summary>Frame time of the render loop at 1280 x 800.</summary>
+    public static void Frames(string dataDir)
+    {
+        using var backend = new RaylibBackend(1280, 800, "Vitrune bench");
+        using var host = AppHost.StartOn(backend, new AppHostOptions { DataDir = dataDir }, scripted: true);
+        host.App.MenuCanvas?.SetActive(false);
+        host.App.mainUIObj?.SetActive(true);
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        void Measure(string label)
+        {
+            host.Step(10);
+            var times = new List<double>();
+            for (int i = 0; i < 120; i++)
+            {
+                host.CameraNode.RotateAround(host.App.mTransform.RotCenter, Vector3.UnitY, 3f);
+                var sw = Stopwatch.StartNew();
+                host.Step();
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine($"frames ({label}): median {Median(times):F1} ms over {times.Count} frames, {host.Engine.Stats.Triangles} triangles drawn last frame");
+        }
+        Measure("skeleton");
+        LoadEverything(host);
+        Measure("all systems loaded");
+    }
+}
