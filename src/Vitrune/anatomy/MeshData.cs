@@ -73,15 +73,16 @@ public sealed class MeshData
         return m;
     }
 
-    /// <summary>Scales about <paramref name="centre"/> per axis, then moves by <paramref name="offset"/>.</summary>
-    public MeshData ScaledAndMoved(Vector3 centre, Vector3 scale, Vector3 offset)
+    /// <summary>Scales per axis and turns about <paramref name="centre"/>, then moves by <paramref name="offset"/>.</summary>
+    public MeshData ScaledAndMoved(Vector3 centre, Vector3 scale, Vector3 offset, Quaternion? rotation = null)
     {
         var m = new MeshData();
         var inverse = new Vector3(1f / scale.X, 1f / scale.Y, 1f / scale.Z);
+        var turn = rotation ?? Quaternion.Identity;
         for (int i = 0; i < Positions.Count; i++)
         {
-            var p = (Positions[i] - centre) * scale + centre + offset;
-            m.AddVertex(p, SafeNormalize(Normals[i] * inverse));
+            var p = Vector3.Transform((Positions[i] - centre) * scale, turn) + centre + offset;
+            m.AddVertex(p, SafeNormalize(Vector3.Transform(Normals[i] * inverse, turn)));
         }
         bool flips = scale.X * scale.Y * scale.Z < 0;
         for (int i = 0; i < Indices.Count; i += 3)

@@ -10,7 +10,10 @@ public abstract record ModelNode(string Name);
 public sealed record ModelGroup(string Name, IReadOnlyList<ModelNode> Children) : ModelNode(Name);
 
 /// <summary>A structure: its final name, material, and which built shape it shows and how.</summary>
-public sealed record ModelStructure(string Name, string Material, int Shape, bool Mirrored, Vector3 Offset, Vector3 Scale) : ModelNode(Name);
+public sealed record ModelStructure(string Name, string Material, int Shape, bool Mirrored, Vector3 Offset, Vector3 Scale, Quaternion Rotation, Vector3? Pivot = null) : ModelNode(Name)
+{
+    public bool IsMoved => Offset != Vector3.Zero || Scale != Vector3.One || Rotation != Quaternion.Identity;
+}
 
 /// <summary>Placement of a whole tree (the stand-alone views are magnified and moved as one).</summary>
 public readonly record struct Placement(Vector3 At, float Scale, Quaternion Rotation)
@@ -110,24 +113,26 @@ public sealed class ModelFile
             int index = Shapes.Count;
             Shapes.Add(shape);
             ShapeNames.Add(e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "");
-            var copies = new List<(string name, Vector3 offset, Vector3 scale)>();
+            var copies = new List<(string name, Vector3 offset, Vector3 scale, Quaternion rot, Vector3? pivot)>();
             if (e.TryGetProperty("repeat", out var repeat))
             {
                 foreach (var r in repeat.EnumerateArray())
                     copies.Add((NameOf(r),
                         r.TryGetProperty("offset", out var o) ? Landmarks.ReadVector(o, "repeat offset") : Vector3.Zero,
-                        r.TryGetProperty("scale", out var s) ? Landmarks.ReadVector(s, "repeat scale") : Vector3.One));
+                        r.TryGetProperty("scale", out var s) ? Landmarks.ReadVector(s, "repeat scale") : Vector3.One,
+                        r.TryGetProperty("rot", out var q) ? Angles.FromEuler(Landmarks.ReadVector(q, "repeat rot")) : Quaternion.Identity,
+                        r.TryGetProperty("pivot", out var pv) ? Landmarks.ReadVector(pv, "repeat pivot") : null));
             }
-            else copies.Add((NameOf(e), Vector3.Zero, Vector3.One));
+            else copies.Add((NameOf(e), Vector3.Zero, Vector3.One, Quaternion.Identity, null));
             var result = new List<ModelNode>();
-            foreach (var (name, offset, scale) in copies)
+            foreach (var (name, offset, scale, rot, pivot) in copies)
             {
                 if (pair)
                 {
-                    result.Add(new ModelStructure(name + " L", material, index, true, offset, scale));
-                    result.Add(new ModelStructure(name + " R", material, index, false, offset, scale));
+                    result.Add(new ModelStructure(name + " L", material, index, true, offset, scale, rot, pivot));
+                    result.Add(new ModelStructure(name + " R", material, index, false, offset, scale, rot, pivot));
                 }
-                else result.Add(new ModelStructure(name, material, index, false, offset, scale));
+                else result.Add(new ModelStructure(name, material, index, false, offset, scale, rot, pivot));
             }
             return result;
         }

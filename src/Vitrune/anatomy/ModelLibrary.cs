@@ -143,8 +143,7 @@ public sealed class ModelLibrary
         foreach (var s in model.Structures)
         {
             if (built[s.Shape] is not { } mesh) continue;
-            if (s.Offset != System.Numerics.Vector3.Zero || s.Scale != System.Numerics.Vector3.One)
-                mesh = mesh.ScaledAndMoved(mesh.Bounds.Center, s.Scale, s.Offset);
+            if (s.IsMoved) mesh = mesh.ScaledAndMoved(s.Pivot ?? mesh.Bounds.Center, s.Scale, s.Offset, s.Rotation);
             if (s.Mirrored) mesh = mesh.Mirrored();
             if (!model.Placement.IsNone) mesh = mesh.Placed(model.Placement.Rotation, model.Placement.Scale, model.Placement.At);
             if (!result.TryAdd(s.Name, mesh)) errors.Add($"\"{s.Name}\": the name is used twice");

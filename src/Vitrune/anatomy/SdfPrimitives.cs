@@ -213,3 +213,58 @@ public sealed class SdfTube : SdfPrimitive
 
     public override Bounds? Extent => _extent;
 }
+
+/// <summary>
+/// A flat plate of half thickness <c>r</c> over a polygon (fanned from its centroid), with rounded
+/// rims: blades of the scapula and ilium, the sternum, flat parts of the skull.
+/// </summary>
+public sealed class SdfPlate : SdfPrimitive
+{
+    readonly (Vector3 a, Vector3 b, Vector3 c)[] _triangles;
+    readonly float _radius;
+    readonly Bounds _extent;
+
+    public SdfPlate(IReadOnlyList<Vector3> outline, float halfThickness)
+    {
+        _radius = halfThickness;
+        var centre = Vector3.Zero;
+        foreach (var p in outline) centre += p;
+        centre /= Math.Max(outline.Count, 1);
+        _triangles = new (Vector3, Vector3, Vector3)[outline.Count];
+        for (int i = 0; i < outline.Count; i++) _triangles[i] = (centre, outline[i], outline[(i + 1) % outline.Count]);
+        _extent = Bounds.Of(outline.ToArray());
+        _extent = new Bounds(_extent.Min - new Vector3(_radius), _extent.Max + new Vector3(_radius));
+    }
+
+    public override float Distance(Vector3 p)
+    {
+        float best = float.MaxValue;
+        foreach (var (a, b, c) in _triangles) best = MathF.Min(best, DistanceToTriangle(p, a, b, c));
+        return best - _radius;
+    }
+
+    public override Bounds? Extent => _extent;
+
+    /// <summary>Unsigned distance from p to the triangle abc (closest point by Voronoi regions).</summary>
+    public static float DistanceToTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a; var ac = c - a; var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0 && d2 <= 0) return ap.Length();
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0 && d4 <= d3) return bp.Length();
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0 && d1 >= 0 && d3 <= 0) return (p - (a + ab * (d1 / (d1 - d3)))).Length();
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0 && d5 <= d6) return cp.Length();
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0 && d2 >= 0 && d6 <= 0) return (p - (a + ac * (d2 / (d2 - d6)))).Length();
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0 && d4 - d3 >= 0 && d5 - d6 >= 0)
+            return (p - (b + (c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))))).Length();
+        float denom = 1f / (va + vb + vc);
+        return (p - (a + ab * (vb * denom) + ac * (vc * denom))).Length();
+    }
+}

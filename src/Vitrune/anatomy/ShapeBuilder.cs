@@ -73,6 +73,7 @@ public sealed class ShapeBuilder(Landmarks landmarks, Func<string, SdfField?> so
             "torus" => new SdfTorus(Point(p, "c"), Number(p, "R"), Number(p, "r"), Rotation(p)),
             "tube" => new SdfTube(landmarks.ResolveAll(Get(p, "pts")), Radii(Get(p, "r"))),
             "disc" => new SdfDisc(Point(p, "c"), Number(p, "r"), Number(p, "h"), Rotation(p)),
+            "plate" => new SdfPlate(landmarks.ResolveAll(Get(p, "pts")), Number(p, "r")),
             "half" => new SdfHalfSpace(Point(p, "c"), Landmarks.ReadVector(Get(p, "n"), "half n")),
             _ => throw new ModelDataException($"unknown primitive \"{t}\""),
         };
