@@ -89,7 +89,7 @@ public sealed class TextLayout
             offsets[i] = pen;
             pen += face?.Advance(cp, fontSize) ?? Fonts.ApproximateAdvance(cp, fontSize);
             previous = cp == ' ' ? -1 : cp;
-            if (pair) offsets[++i] = offsets[i - 1];
+            if (pair) { offsets[i + 1] = offsets[i]; i++; }
         }
         offsets[text.Length] = pen;
         return offsets;
