@@ -85,7 +85,23 @@ public sealed partial class AppHost : IDisposable
     /// <summary>Clicks the GUI or retained button with this label, if one is on screen.</summary>
     public bool Press(string label)
     {
-        return false;
+        if (FindRetainedButton(label) is not { } rect) return false;
+        var centre = rect.ScreenRect;
+        Tap(centre.x + centre.width / 2, Engine.Screen.height - (centre.y + centre.height / 2));
+        return true;
+    }
+
+    /// <summary>An active retained button whose label (or node name) is this text.</summary>
+    RectTransform? FindRetainedButton(string label)
+    {
+        foreach (var root in Engine.Scene.Roots)
+            foreach (var node in root.Subtree(includeInactive: false))
+            {
+                if (node.GetComponent<Button>() is null || node.GetComponent<RectTransform>() is not { } rect) continue;
+                var text = node.Subtree(includeInactive: false).Select(n => n.GetComponent<Text>()?.text).FirstOrDefault(t => t is not null);
+                if (text == label || node.Name == label) return rect;
+            }
+        return null;
     }
 
     public SceneNode CameraNode => Engine.Scene.MainCamera!.Node;

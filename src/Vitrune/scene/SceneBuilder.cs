@@ -21,6 +21,7 @@ public static class SceneBuilder
     public static AppRoot Build(Engine engine, SceneOptions options)
     {
         var scene = engine.Scene;
+        GuiSystem.Install(engine);
         AddCamera(scene);
         var anatomy = BuildModelRoot(engine, options);
         scene.Add(anatomy);

@@ -24,7 +24,7 @@ public sealed partial class AppRoot : Behaviour
     public SceneNode? MenuCanvas;
     public SceneNode? ActionCanvas;
     public SceneNode? MovieUI;
-    public SceneNode? ExitBut, ResetBut, ShowBut, FadeBut, HideBut, SoundBut, HelpBut, LangBut, SearchBut,
+    public Button? ExitBut, ResetBut, ShowBut, FadeBut, HideBut, SoundBut, HelpBut, LangBut, SearchBut,
         LayerBut, SettingBut, InfoBut, QuizBut, ActionBut, MarkerBut;
 
     // ---- materials and companions, set at start ---------------------------------------------
@@ -182,7 +182,7 @@ public sealed partial class AppRoot : Behaviour
         screenFactor = MathF.Max(1f, E.Screen.dpi / 100f);
         mainUIObj?.SetActive(false);
         LayOutButtons();
-        ActionBut?.SetActive(false);
+        ActionBut?.Node.SetActive(false);
     }
 
     void LoadIcons(Resources res)
