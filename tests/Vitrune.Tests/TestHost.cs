@@ -10,7 +10,9 @@ public sealed class TestHost : IDisposable
     public AppHost Host { get; }
     public string DataDir { get; }
 
-    public TestHost(int width = 1280, int height = 800, float dpi = 96f, bool placeholderBody = true, Action<string>? prepareDataDir = null)
+    /// <param name="enterViewer">Leave the start screen for the viewer, as a user would first.</param>
+    public TestHost(int width = 1280, int height = 800, float dpi = 96f, bool placeholderBody = true, Action<string>? prepareDataDir = null,
+        bool enterViewer = true)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "vitrune-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -19,6 +21,7 @@ public sealed class TestHost : IDisposable
         {
             Width = width, Height = height, Dpi = dpi, DataDir = DataDir, PlaceholderBody = placeholderBody,
         });
+        if (enterViewer && !Host.Press("Skeleton")) throw new InvalidOperationException("the start screen has no Skeleton tile");
     }
 
     public Vitrune.Viewer.AppRoot App => Host.App;

@@ -17,21 +17,14 @@ public static class ViewerCanvas
     public static void Build(Engine engine, AppRoot app)
     {
         var scene = engine.Scene;
-        app.mainUIObj = scene.Add(CanvasNode("mainUIObj", 0));
+        app.mainUIObj = Ui.CreateCanvas(scene, "mainUIObj", 0);
         foreach (var spec in ReadButtons(engine))
             AssignButton(app, spec.field, AddButton(engine, app.mainUIObj, spec));
-        app.MenuCanvas = scene.Add(CanvasNode("MenuCanvas", 1));
-        app.ActionCanvas = scene.Add(CanvasNode("ActionCanvas", 2));
+        app.MenuCanvas = Ui.CreateCanvas(scene, "MenuCanvas", 1);
+        AddStartPanel(app.MenuCanvas, app);
+        app.ActionCanvas = Ui.CreateCanvas(scene, "ActionCanvas", 2);
         app.ActionCanvas.SetActive(false);
         app.MovieUI = scene.Add(new SceneNode("MovieUI"));
-    }
-
-    static SceneNode CanvasNode(string name, int order)
-    {
-        var node = new SceneNode(name);
-        node.AddComponent(new Canvas { sortingOrder = order });
-        node.AddComponent(new RectTransform());
-        return node;
     }
 
     sealed record ButtonSpec(string field, string anchor, float x, float y, string icon, string label);
@@ -55,25 +48,30 @@ public static class ViewerCanvas
         _ => throw new InvalidDataException($"unknown button anchor \"{anchor}\""),
     };
 
-    /// <summary>A square icon button; its label shows when there is no icon, and names it for scripts.</summary>
+    /// <summary>A square button with its icon; its label shows when the icon is missing, and names it for scripts.</summary>
     static Button AddButton(Engine engine, SceneNode canvas, ButtonSpec spec)
     {
-        var node = new SceneNode(spec.field);
-        node.AddComponent(new RectTransform()).Place(AnchorPoint(spec.anchor), new Vector2(spec.x, spec.y),
-            new Vector2(BaseSize, BaseSize), new Vector2(0.5f, 0.5f));
-        var icon = engine.Resources.Load<Sprite>(spec.icon);
-        node.AddComponent(new Image { sprite = icon, color = icon is null ? GuiTheme.Panel : Colors.white, cornerRadius = 14 });
-        var button = node.AddComponent(new Button());
-        node.SetParent(canvas, keepWorldPlacement: false);
-
-        var label = new SceneNode("Text");
-        label.AddComponent(new RectTransform()).Stretch(4);
-        label.AddComponent(new Text
-        {
-            text = spec.label, alignment = TextAnchor.MiddleCenter, fontSize = 14, color = icon is null ? GuiTheme.Text : Colors.clear,
-        });
-        label.SetParent(node, keepWorldPlacement: false);
+        var button = Ui.CreateButton(canvas, spec.field, AnchorPoint(spec.anchor), new Vector2(spec.x, spec.y),
+            new Vector2(BaseSize, BaseSize), spec.label, engine.Resources.Load<Sprite>(spec.icon), fontSize: 14);
+        button.Node.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         return button;
+    }
+
+    /// <summary>
+    /// Until the main menu's tiles arrive, the start screen offers one way in: the skeleton view.
+    /// </summary>
+    static void AddStartPanel(SceneNode menu, AppRoot app)
+    {
+        var panel = Ui.CreatePanel(menu, "StartPanel", Ui.Center, Vector2.Zero, new Vector2(420, 230)).Node;
+        Ui.CreateText(panel, "Title", "Vitrune", 44, Ui.TopCenter, new Vector2(0, -24), new Vector2(380, 56));
+        Ui.CreateText(panel, "Subtitle", "An atlas of the human body", 18, Ui.TopCenter, new Vector2(0, -86), new Vector2(380, 28))
+            .color = GuiTheme.TextDim;
+        var open = Ui.CreateButton(panel, "SkeletonTile", Ui.BottomCenter, new Vector2(0, 26), new Vector2(240, 56), "Skeleton", fontSize: 22);
+        open.onClick.AddListener(() =>
+        {
+            menu.SetActive(false);
+            app.mainUIObj?.SetActive(true);
+        });
     }
 
     static void AssignButton(AppRoot app, string field, Button button)

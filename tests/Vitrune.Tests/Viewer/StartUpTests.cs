@@ -67,7 +67,7 @@ public class StartUpTests
     [Fact]
     public void DefaultsAfterAFirstStart()
     {
-        using var t = new TestHost();
+        using var t = new TestHost(enterViewer: false);
         var app = t.App;
         Assert.Equal(Enumerable.Range(0, 10).Select(i => "empty" + i), app.saveNames);
         Assert.Equal((0, 0, 0, 1.0f), (app.mLang, app.UseCount, app.rateStatus, app.mFontZoom));
