@@ -260,7 +260,20 @@ public sealed class ImmediateGui : IGuiLayer
                 _target.Texture(sr, texture, tint);
             return;
         }
-        _target.Fill(sr, style.FillFor(state) * tint, style.cornerRadius, style.BorderFor(state) * tint, style.borderWidth);
+        _target.Fill(sr, TintThemeFill(style.FillFor(state), tint), style.cornerRadius, style.BorderFor(state) * tint, style.borderWidth);
+    }
+
+    /// <summary>
+    /// The theme's fills are dark, so a plain multiply would turn every tint into black: they move
+    /// towards a dimmed tint instead (a yellow-tinted button turns gold, a grey one darker grey).
+    /// Textures keep the plain multiply.
+    /// </summary>
+    internal static Vector4 TintThemeFill(Vector4 fill, Vector4 tint)
+    {
+        if (tint == Vector4.One) return fill;
+        const float strength = 0.6f, dim = 0.45f;
+        var rgb = Vector3.Lerp(new Vector3(fill.X, fill.Y, fill.Z), new Vector3(tint.X, tint.Y, tint.Z) * dim, strength);
+        return new Vector4(rgb, fill.W * tint.W);
     }
 
     void DrawContent(Rect sr, GUIContent content, GUIStyle style, ControlState state, float imageDim = 1f)

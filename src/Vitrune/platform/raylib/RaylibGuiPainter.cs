@@ -15,6 +15,7 @@ namespace Vitrune.Platform.Raylib;
 public sealed unsafe class RaylibGuiPainter : IGuiPainter, IDisposable
 {
     const int CornerSegments = 8;
+    static readonly Vector2[] RimOffsets = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
     readonly RaylibTextAtlases _atlases = new();
     readonly Stack<Rect> _clips = new();
 
@@ -107,9 +108,12 @@ public sealed unsafe class RaylibGuiPainter : IGuiPainter, IDisposable
         var offsets = c.LineOffsets!;
         if (c.TextShadow)
         {
+            // A thin dark rim plus a drop shadow: light text stays legible over the bright model.
             float d = layout.FontSize >= 28 ? 2 : 1;
-            var shadow = GuiTheme.Shadow with { W = GuiTheme.Shadow.W * c.Color.W };
-            Glyphs(layout, offsets, c.TextOrigin + new Vector2(d, d), _ => shadow);
+            var rim = GuiTheme.Shadow with { W = GuiTheme.Shadow.W * c.Color.W * 0.55f };
+            var drop = GuiTheme.Shadow with { W = GuiTheme.Shadow.W * c.Color.W };
+            foreach (var o in RimOffsets) Glyphs(layout, offsets, c.TextOrigin + o, _ => rim);
+            Glyphs(layout, offsets, c.TextOrigin + new Vector2(d, d), _ => drop);
         }
         Glyphs(layout, offsets, c.TextOrigin, run => run.Color is { } rc ? rc * c.Tint : c.Color);
     }

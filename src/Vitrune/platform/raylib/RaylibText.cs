@@ -18,9 +18,12 @@ public sealed class RaylibTextAtlases : IDisposable
     {
         if (_atlases.TryGetValue((size, bold), out var font)) return font;
         var file = Fonts.FilePath(bold);
+        // Accented capitals (Ĵ, Ǻ...) reach above the nominal size; raylib warns for each, harmlessly.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         font = File.Exists(file)
             ? Raylib_cs.Raylib.LoadFontEx(file, size, _codepoints, _codepoints.Length)
             : Raylib_cs.Raylib.GetFontDefault();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
         _atlases[(size, bold)] = font;
         return font;
