@@ -20,6 +20,7 @@ public static class ViewerCanvas
         app.mainUIObj = Ui.CreateCanvas(scene, "mainUIObj", 0);
         foreach (var spec in ReadButtons(engine))
             AssignButton(app, spec.field, AddButton(engine, app.mainUIObj, spec));
+        app.mainUIObj.AddComponent(new ButtonTooltips(app.mainUIObj));
         app.MenuCanvas = Ui.CreateCanvas(scene, "MenuCanvas", 1);
         AddStartPanel(app.MenuCanvas, app);
         app.ActionCanvas = Ui.CreateCanvas(scene, "ActionCanvas", 2);
@@ -48,12 +49,15 @@ public static class ViewerCanvas
         _ => throw new InvalidDataException($"unknown button anchor \"{anchor}\""),
     };
 
-    /// <summary>A square button with its icon; its label shows when the icon is missing, and names it for scripts.</summary>
+    /// <summary>A square button with its icon; its label names it for scripts and shows when the icon is missing.</summary>
     static Button AddButton(Engine engine, SceneNode canvas, ButtonSpec spec)
     {
+        var icon = engine.Resources.Load<Sprite>(spec.icon);
         var button = Ui.CreateButton(canvas, spec.field, AnchorPoint(spec.anchor), new Vector2(spec.x, spec.y),
-            new Vector2(BaseSize, BaseSize), spec.label, engine.Resources.Load<Sprite>(spec.icon), fontSize: 14);
+            new Vector2(BaseSize, BaseSize), spec.label, icon, fontSize: 14);
         button.Node.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        // With a picture the label becomes the hover tooltip instead of covering the picture.
+        if (icon is not null && button.Node.FindChild("Text")?.GetComponent<Text>() is { } label) label.color = Colors.clear;
         return button;
     }
 
