@@ -1,6 +1,6 @@
 using Vitrune.Platform;
 
-namespace Vitrune.Tests.Engine;
+namespace Vitrune.Tests.Core;
 
 public class PreferenceStoreTests : IDisposable
 {

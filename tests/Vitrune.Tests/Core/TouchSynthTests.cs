@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vitrune.Platform;
 
-namespace Vitrune.Tests.Engine;
+namespace Vitrune.Tests.Core;
 
 /// <summary>Touches made from the mouse, frame by frame.</summary>
 public class TouchSynthTests

@@ -24,6 +24,14 @@ public sealed class HeadlessBackend : IBackend
     public RenderQueue LastQueue => _queue;
     public InjectedInput Injected { get; } = new();
 
+    // Shorthands for the injected devices.
+    public void SetMouse(System.Numerics.Vector2 guiPosition, bool left = false, bool right = false, bool middle = false) =>
+        Injected.SetMouse(guiPosition, left, right, middle);
+    public void AddWheel(float notches) => Injected.AddWheel(notches);
+    public void SetKey(int code, bool held) => Injected.SetKey(code, held);
+    public void PressKey(int code) => Injected.PressKey(code);
+    public void Type(string text) => Injected.Type(text);
+
     public void PollInput(PointerState pointer) => Injected.ApplyTo(pointer);
     public void BeginFrame() { }
 
