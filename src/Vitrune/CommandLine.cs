@@ -64,7 +64,7 @@ public static class CommandLine
             Console.WriteLine(Usage);
             return 0;
         }
-        if (options.ListStructures is { } gender) return StructureListing.Print(options, gender);
+        if (options.ListStructures is { } gender) return ReportingBrokenData(() => StructureListing.Print(options, gender));
 
         List<ScriptCommand>? script = null;
         if (options.ScriptFile is { } file)
@@ -84,7 +84,22 @@ public static class CommandLine
             Console.Error.WriteLine("vitrune: no display: run under a desktop session or xvfb-run");
             return 1;
         }
-        return WindowHost.Run(options, script);
+        return ReportingBrokenData(() => WindowHost.Run(options, script));
+    }
+
+    /// <summary>A missing or malformed data file of the app itself ends the run with one clear line.</summary>
+    static int ReportingBrokenData(Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            var file = (e as FileNotFoundException)?.FileName;
+            Console.Error.WriteLine($"vitrune: the installation is incomplete or damaged: {e.Message}{(file is null ? "" : $" ({file})")}");
+            return 1;
+        }
     }
 
     public static Options Parse(string[] args)
