@@ -1,0 +1,137 @@
+using Vitrune.Platform;
+
+namespace Vitrune.Tests.Gui;
+
+public class TextFieldTests
+{
+    static readonly Rect FieldRect = new(10, 77, 500, 40);
+
+    sealed class Field
+    {
+        public string Text = "";
+        public int MaxLength = 25;
+    }
+
+    static (GuiHarness h, Field f) FocusedField(string initial, int maxLength = 25)
+    {
+        var h = new GuiHarness();
+        var f = new Field { Text = initial, MaxLength = maxLength };
+        h.AddGui(() => f.Text = GUI.TextField(FieldRect, f.Text, f.MaxLength, GUI.skin.textField));
+        h.Step();
+        h.Click(500, 97); // right of the text: caret at the end
+        return (h, f);
+    }
+
+    [Theory]
+    [InlineData("sem", "ur", 25, "semur")]
+    [InlineData("", "Fémur gauche", 25, "Fémur gauche")]
+    [InlineData("abc", "defgh", 5, "abcde")]
+    [InlineData("abcde", "x", 5, "abcde")]
+    [InlineData("", "ab\ncd\r\tef", 25, "abcdef")]
+    public void TypingInsertsAtTheCaretWithinTheLimitAndNeverALineBreak(string initial, string typed, int max, string expected)
+    {
+        var (h, f) = FocusedField(initial, max);
+        using (h)
+        {
+            h.Type(typed);
+            h.Step();
+            Assert.Equal(expected, f.Text);
+        }
+    }
+
+    public static TheoryData<string, int[], string> EditingKeys => new()
+    {
+        { "femur", [KeyCodes.Backspace], "femu" },
+        { "femur", [KeyCodes.Home, KeyCodes.Delete], "emur" },
+        { "femur", [KeyCodes.LeftArrow, KeyCodes.LeftArrow, KeyCodes.Backspace], "feur" },
+        { "femur", [KeyCodes.Home, KeyCodes.RightArrow, KeyCodes.Delete], "fmur" },
+        { "femur", [KeyCodes.Home, KeyCodes.Backspace], "femur" },
+        { "femur", [KeyCodes.End, KeyCodes.Delete], "femur" },
+        { "", [KeyCodes.Backspace, KeyCodes.Delete, KeyCodes.LeftArrow], "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EditingKeys))]
+    public void EditingKeysMoveTheCaretAndDelete(string initial, int[] keys, string expected)
+    {
+        var (h, f) = FocusedField(initial);
+        using (h)
+        {
+            foreach (var k in keys) h.Press(k);
+            Assert.Equal(expected, f.Text);
+        }
+    }
+
+    [Fact]
+    public void TypingAfterHomeInsertsAtTheStart()
+    {
+        var (h, f) = FocusedField("mur");
+        using (h)
+        {
+            h.Press(KeyCodes.Home);
+            h.Type("fé");
+            Assert.Equal("fémur", f.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData("abc", "xyz\r\n", 25, "abcxyz")]
+    [InlineData("abc", "line one\nline two", 12, "abcline onel")]
+    [InlineData("", "😀😀", 3, "😀")]
+    public void PasteStripsLineBreaksAndRespectsTheLimit(string initial, string clipboard, int max, string expected)
+    {
+        var (h, f) = FocusedField(initial, max);
+        using (h)
+        {
+            h.Backend.SetClipboard(clipboard);
+            h.Backend.Injected.SetKey(KeyCodes.LeftControl, true);
+            h.Press(KeyCodes.V);
+            h.Backend.Injected.SetKey(KeyCodes.LeftControl, false);
+            h.Step();
+            Assert.Equal(expected, f.Text);
+        }
+    }
+
+    [Fact]
+    public void OnlyTheFocusedFieldReceivesKeysAndAPressElsewhereRemovesFocus()
+    {
+        using var h = new GuiHarness();
+        string a = "a", b = "b";
+        h.AddGui(() =>
+        {
+            a = GUI.TextField(new Rect(10, 10, 200, 40), a, 25);
+            b = GUI.TextField(new Rect(10, 60, 200, 40), b, 25);
+        });
+        h.Step();
+        h.Type("x");
+        Assert.Equal(("a", "b"), (a, b)); // nothing focused yet
+
+        h.Click(150, 80);
+        h.Type("y");
+        Assert.Equal(("a", "by"), (a, b));
+
+        h.Click(700, 700);
+        h.Type("z");
+        Assert.Equal(("a", "by"), (a, b));
+        Assert.Equal(0, GUIUtility.keyboardControl);
+    }
+
+    [Fact]
+    public void ATextLongerThanTheLimitIsCut()
+    {
+        using var h = new GuiHarness();
+        string text = new('x', 30);
+        h.AddGui(() => text = GUI.TextField(FieldRect, text, 25));
+        h.Step();
+        Assert.Equal(25, text.Length);
+    }
+
+    [Fact]
+    public void TextEditingIgnoresTypedCharactersWhileControlIsHeld()
+    {
+        int caret = 3;
+        var result = TextEditing.Apply("abc", ref caret, 25, ['v'], [KeyCodes.V], controlHeld: true, () => "Z");
+        Assert.Equal("abcZ", result);
+        Assert.Equal(4, caret);
+    }
+}
