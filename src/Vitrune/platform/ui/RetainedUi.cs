@@ -34,7 +34,7 @@ public sealed class RetainedUi : IRetainedUi
         UpdateHover(hit, position);
 
         if (pressed && hit is not null) BeginPress(hit, position);
-        if (down && _dragNode is not null && position != _lastPosition)
+        if (down && !pressed && _dragNode is not null && position != _lastPosition)
             Deliver<IDragHandler>(_dragNode, h => h.OnDrag(Event(position, _pressNode, dragging: true)));
         if (released) EndPress(hit, position);
         _lastPosition = position;
