@@ -12,6 +12,8 @@ namespace Vitrune.Anatomy;
 public sealed class ShapeBuilder(Landmarks landmarks, Func<string, SdfField?> solidOf)
 {
     public const float DefaultBlend = 0.005f;
+    /// <summary>Default simplification tolerance of a sculpted solid, as a fraction of its voxel size.</summary>
+    public const float DefaultDetail = 0.2f;
 
     public MeshData Build(JsonElement shape)
     {
@@ -33,7 +35,10 @@ public sealed class ShapeBuilder(Landmarks landmarks, Func<string, SdfField?> so
     {
         var field = Solid(body);
         float res = body.TryGetProperty("res", out var r) ? r.GetSingle() : SurfaceNets.DefaultResolution(field.Extent);
-        return SurfaceNets.Polygonise(field, res);
+        var raw = SurfaceNets.Polygonise(field, res);
+        // Surface nets spend triangles evenly; the simplifier keeps them where the shape bends.
+        float tolerance = body.TryGetProperty("detail", out var d) ? d.GetSingle() : res * DefaultDetail;
+        return Decimator.Simplify(raw, tolerance, 48, p => MeshData.SafeNormalize(field.Gradient(p, res * 0.25f)));
     }
 
     /// <summary>The solid an sdf shape describes (a marking's solid is its patch on the host).</summary>

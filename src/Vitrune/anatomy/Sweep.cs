@@ -29,7 +29,7 @@ public static class Sweep
         for (int i = 1; i < dense.Count; i++) length += Vector3.Distance(dense[i].Position, dense[i - 1].Position);
         float meanRadius = path.Radii.Count == 0 ? 0.005f : path.Radii.Average();
         int sides = path.Sides ?? Math.Clamp((int)MathF.Round(6 + meanRadius / 0.0015f), 6, 14);
-        int ringCount = Math.Clamp((int)(length / MathF.Max(meanRadius * 1.5f, 1e-4f)), path.Points.Count * 2, 96) + 1;
+        int ringCount = Math.Clamp((int)(length / MathF.Max(meanRadius * 2.2f, 1e-4f)), path.Points.Count * 2, 96) + 1;
         var samples = CatmullRom.EvenlySpaced(dense, ringCount);
 
         var rings = new List<Vector3[]>(samples.Count);
