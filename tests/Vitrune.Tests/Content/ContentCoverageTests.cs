@@ -178,3 +178,39 @@ public sealed class ContentCoverageTests(BodyModelFixture model, ITestOutputHelp
         Assert.True(failures.Length == 0, "\n" + failures);
     }
 }
+
+/// <summary>Conventions of the shipped tables that the lookups and the action videos rely on.</summary>
+public class ShippedContentTests
+{
+    public static TheoryData<string> TableNames => new()
+    {
+        "BoneData", "MuscleData", "OrganData", "BoneDataFR", "BoneDataES", "BoneDataDE",
+        "MuscleDataFR", "MuscleDataES", "MuscleDataDE", "OrganDataFR", "OrganDataES", "OrganDataDE",
+    };
+
+    [Theory, MemberData(nameof(TableNames))]
+    public void EveryTableIsFilledWithParallelArraysOfRealKeys(string table)
+    {
+        ContentFiles.Override = null;
+        var instance = Activator.CreateInstance(typeof(BoneData).Assembly.GetType("Vitrune.Content." + table)!)!;
+        var arrays = instance.GetType().GetFields().Select(f => (f.Name, values: (string[])f.GetValue(instance)!)).ToList();
+        var keys = arrays.Single(a => a.Name is "names" or "namesEN").values;
+        Assert.NotEmpty(keys);
+        Assert.All(arrays, a => Assert.Equal(keys.Length, a.values.Length));
+        Assert.All(arrays.SelectMany(a => a.values), Assert.NotNull);
+        // An empty key is contained in every name and would answer every failed bone or organ lookup.
+        Assert.DoesNotContain(keys, k => k.Trim().Length == 0 || k != k.Trim());
+    }
+
+    [Fact]
+    public void ActionListsAreNotAvailableOrOneToFourNames()
+    {
+        ContentFiles.Override = null;
+        var muscles = new MuscleData();
+        var wrong = muscles.names.Zip(muscles.ActionNames)
+            .Where(p => p.Second != "Not Available")
+            .Where(p => p.Second.Split('/') is var parts && (parts.Length > 4 || parts.Any(a => a.Length == 0 || a != a.Trim() || a == "Not Available")))
+            .Select(p => $"{p.First}: \"{p.Second}\"").ToList();
+        Assert.Empty(wrong);
+    }
+}
