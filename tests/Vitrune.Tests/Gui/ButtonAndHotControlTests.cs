@@ -147,4 +147,24 @@ public class ButtonAndHotControlTests
         Assert.True(h.Gui.CapturesWheel(new Vector2(700, 500)));
         Assert.False(h.Gui.CapturesWheel(new Vector2(400, 300)));
     }
+
+    [Fact]
+    public void AButtonDrawnLastFrameCanBeFoundByItsLabel()
+    {
+        using var h = new GuiHarness();
+        var scroll = Vector2.Zero;
+        h.AddGui(() =>
+        {
+            GUI.Button(ButtonRect, "Go");
+            GUI.BeginScrollView(new Rect(0, 300, 300, 100), scroll, new Rect(0, 0, 280, 1000));
+            GUI.Button(new Rect(0, 80, 100, 40), "half visible");
+            GUI.Button(new Rect(0, 500, 100, 40), "scrolled away");
+            GUI.EndScrollView();
+        });
+        h.Step();
+        Assert.Equal(ButtonRect, h.Gui.FindButton("Go"));
+        Assert.Equal(new Rect(0, 380, 100, 20), h.Gui.FindButton("half visible"));
+        Assert.Null(h.Gui.FindButton("scrolled away"));
+        Assert.Null(h.Gui.FindButton("never drawn"));
+    }
 }

@@ -140,6 +140,9 @@ public sealed class GUIStyle
 
     public static GUIStyle none => new() { name = "none" };
 
+    /// <summary>A style named by a string is the current skin's style of that name ("label", "box", ...).</summary>
+    public static implicit operator GUIStyle(string styleName) => GUI.skin.GetStyle(styleName);
+
     internal int EffectiveFontSize => Fonts.ClampSize(fontSize);
     internal bool Bold => fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
 

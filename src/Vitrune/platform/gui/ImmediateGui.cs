@@ -55,6 +55,7 @@ public sealed class ImmediateGui : IGuiLayer
     List<(int Key, Rect Rect)> _windows = new(), _lastWindows = new();
     List<ScrollRecord> _scrolls = new(), _lastScrolls = new();
     List<Rect> _covered = new(), _lastCovered = new();
+    List<(string Label, Rect Rect)> _buttons = new(), _lastButtons = new();
     int _hoveredWindow, _wheelTarget, _scrollDepth;
 
     // Pass state.
@@ -119,7 +120,8 @@ public sealed class ImmediateGui : IGuiLayer
         (_lastWindows, _windows) = (_windows, _lastWindows);
         (_lastScrolls, _scrolls) = (_scrolls, _lastScrolls);
         (_lastCovered, _covered) = (_covered, _lastCovered);
-        _windows.Clear(); _scrolls.Clear(); _covered.Clear();
+        (_lastButtons, _buttons) = (_buttons, _lastButtons);
+        _windows.Clear(); _scrolls.Clear(); _covered.Clear(); _buttons.Clear();
         _hoveredWindow = _lastWindows.LastOrDefault(w => w.Rect.Contains(_mouse)).Key;
         _wheelTarget = _lastScrolls.Where(s => s.Viewport.Contains(_mouse))
             .Select((s, order) => (s, order)).OrderBy(t => t.s.Depth).ThenBy(t => t.order)
@@ -183,6 +185,17 @@ public sealed class ImmediateGui : IGuiLayer
 
     public bool CapturesWheel(Vector2 guiPoint) =>
         _windows.Any(w => w.Rect.Contains(guiPoint)) || _scrolls.Any(s => s.Viewport.Contains(guiPoint));
+
+    /// <summary>
+    /// Where the last frame drew a button with this text (GUI coordinates, clipped to what was
+    /// visible), the topmost when several match; null when there is none. Hosts press GUI buttons by label with it.
+    /// </summary>
+    public Rect? FindButton(string label)
+    {
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+            if (_buttons[i].Label == label && _buttons[i].Rect.width > 0 && _buttons[i].Rect.height > 0) return _buttons[i].Rect;
+        return null;
+    }
 
     /// <summary>Whether last frame's GUI covers this point (windows, boxes, buttons, fields, scroll views).</summary>
     public bool Covers(Vector2 guiPoint) => _covered.Any(r => r.Contains(guiPoint));
@@ -367,6 +380,7 @@ public sealed class ImmediateGui : IGuiLayer
         else DrawBackground(sr, style, state);
         DrawContent(sr, content, style, state, state == ControlState.Active && style.IsBare ? 0.8f : 1f);
         Cover(sr);
+        _buttons.Add((content.text, Intersect(sr, _top.Clip)));
         if (clicked) Changed = true;
         return clicked;
     }
