@@ -29,14 +29,17 @@ public sealed record AppHostOptions
 public sealed partial class AppHost : IDisposable
 {
     public Engine Engine { get; }
-    public AppRoot App { get; }
+    readonly AppRoot? _app;
+
+    /// <summary>The viewer's controller (the GUI gallery has none).</summary>
+    public AppRoot App => _app ?? throw new InvalidOperationException("this host runs the GUI gallery, not the viewer");
     public InjectedInput Input { get; }
     public HeadlessBackend? Headless { get; }
 
-    AppHost(Engine engine, AppRoot app, InjectedInput input, HeadlessBackend? headless)
+    AppHost(Engine engine, AppRoot? app, InjectedInput input, HeadlessBackend? headless)
     {
         Engine = engine;
-        App = app;
+        _app = app;
         Input = input;
         Headless = headless;
     }

@@ -11,7 +11,7 @@ public static class WindowHost
         var hostOptions = new AppHostOptions { DataDir = options.DataDir, Language = options.Language };
         bool scripted = script is not null || options.Screenshot is not null || options.Frames is not null;
         using var host = options.GuiGallery
-            ? throw new NotSupportedException("gallery")
+            ? AppHost.StartGallery(backend, hostOptions, scripted)
             : AppHost.StartOn(backend, hostOptions, scripted);
         if (options.Preview.Length > 0) Preview.Show(host, options.Preview, options.View);
 
