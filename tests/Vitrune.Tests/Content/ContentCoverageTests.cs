@@ -141,7 +141,7 @@ public sealed class ContentCoverageTests(BodyModelFixture model, ITestOutputHelp
                     (title, detail) = (app.mBoxTitle, app.mdetail);
                     string lower = node.Name.ToLowerInvariant(), key = title.ToLowerInvariant();
                     if (detail != NotAvailable && key != lower && key != app.getRealString(node.Name).ToLowerInvariant()
-                        && key != Translate.StripLowerSuffix(lower))
+                        && !(lower.Length > 2 && lower[^2] == ' ' && key == lower[..^2]))
                         tally.ByContainment.Add($"{node.Name} -> {title}");
                 }
                 else
