@@ -28,14 +28,27 @@ public static class ContentFiles
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(file));
-                foreach (var e in doc.RootElement.EnumerateArray())
-                    entries.Add(new Entry(Text(e, "key") ?? "", Text(e, "name"), Text(e, "details"), Text(e, "actions")));
+                entries.AddRange(ReadFile(file));
             }
-            catch (Exception ex) when (ex is JsonException or InvalidOperationException or IOException)
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException or InvalidDataException or IOException)
             {
                 Engine.CurrentOrNull?.Log.Warning($"content file {tableName}/{Path.GetFileName(file)} skipped: {ex.Message}");
             }
+        }
+        return entries;
+    }
+
+    /// <summary>All entries of one file, or an exception: a file is taken whole or not at all.</summary>
+    static List<Entry> ReadFile(string file)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var entries = new List<Entry>();
+        foreach (var e in doc.RootElement.EnumerateArray())
+        {
+            // An empty key would be "contained" in every name and answer every lookup.
+            var key = Text(e, "key");
+            if (string.IsNullOrWhiteSpace(key)) throw new InvalidDataException($"entry {entries.Count + 1} has no key");
+            entries.Add(new Entry(key, Text(e, "name"), Text(e, "details"), Text(e, "actions")));
         }
         return entries;
     }

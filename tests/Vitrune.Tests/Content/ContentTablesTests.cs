@@ -90,6 +90,22 @@ public class ContentFilesTests
         Assert.Empty(new BoneData().names);
     }
 
+    [Theory]
+    [InlineData("[ { \"key\": \"Femur\", \"details\": \"x\" }, \"oops\" ]")]
+    [InlineData("[ { \"key\": \"Femur\", \"details\": \"x\" }, { \"Key\": \"Tibia\", \"details\": \"y\" } ]")]
+    [InlineData("[ { \"key\": \"Femur\", \"details\": \"x\" }, { \"key\": \" \", \"details\": \"y\" } ]")]
+    public void AFileWithABadEntryIsLeftOutWhole(string json)
+    {
+        var tables = new Dictionary<string, (string, object[])[]>
+        {
+            ["BoneData"] = [("b.json", [new { key = "Patella", details = "kept" }])],
+        };
+        using var content = new ContentFixture(tables, copyInterfaceFiles: false);
+        File.WriteAllText(Path.Combine(content.Dir, "BoneData", "a.json"), json);
+        var bones = new BoneData();
+        Assert.Equal(["Patella"], bones.names);
+    }
+
     [Fact]
     public void AllArraysOfATranslationTableAreParallel()
     {
