@@ -51,6 +51,8 @@ public static class SceneBuilder
             var system = name == "Skeletal" ? Skeleton(engine, library) : new SceneNode(name);
             system.SetParent(anatomy, keepWorldPlacement: false);
         }
+        // The bone markings start hidden; the marker button shows them.
+        if (anatomy.Find("Skeletal/bone markings") is { } markings) AppRoot.MySetActiveRecursively(markings, false);
         var nervous = anatomy.FindChild("Nervous")!;
         (library?.BuildNervousEye() ?? EmptyEyes()).SetParent(nervous, keepWorldPlacement: false);
         foreach (var view in new[] { library?.BuildEarView() ?? new SceneNode("ear"), library?.BuildEyeView() ?? new SceneNode("eye") })
