@@ -292,21 +292,19 @@ public sealed class ImmediateGui : IGuiLayer
     void DrawContent(Rect sr, GUIContent content, GUIStyle style, ControlState state, float imageDim = 1f)
     {
         var area = style.padding.Remove(sr);
-        bool clip = style.clipping == TextClipping.Clip;
-        if (clip) _target.PushClip(Intersect(sr, _top.Clip));
         if (content.image is { } image)
         {
             var imageArea = string.IsNullOrEmpty(content.text) ? area : area with { width = MathF.Min(area.width, area.height) };
-            var fitted = FitImage(image, imageArea, style.alignment);
-            _target.Texture(fitted, image, ContentTint * new Vector4(imageDim, imageDim, imageDim, 1));
+            _target.Texture(FitImage(image, imageArea, style.alignment), image, ContentTint * new Vector4(imageDim, imageDim, imageDim, 1));
             if (!string.IsNullOrEmpty(content.text))
                 area = new Rect(area.x + imageArea.width + 4, area.y, MathF.Max(0, area.width - imageArea.width - 4), area.height);
         }
-        if (!string.IsNullOrEmpty(content.text))
-        {
-            var layout = TextLayout.Build(content.text, style.EffectiveFontSize, style.Bold, style.richText, style.wordWrap, area.width);
-            _target.Text(layout, area, style.alignment, style.TextColorFor(state) * ContentTint, style.textShadow, content.text, ContentTint);
-        }
+        if (string.IsNullOrEmpty(content.text)) return;
+        var layout = TextLayout.Build(content.text, style.EffectiveFontSize, style.Bold, style.richText, style.wordWrap, area.width);
+        // Clipping costs a draw-batch flush, so only text that does not fit is clipped.
+        bool clip = style.clipping == TextClipping.Clip && (layout.Width > area.width + 0.5f || layout.Height > sr.height);
+        if (clip) _target.PushClip(Intersect(sr, _top.Clip));
+        _target.Text(layout, area, style.alignment, style.TextColorFor(state) * ContentTint, style.textShadow, content.text, ContentTint);
         if (clip) _target.PopClip();
     }
 
