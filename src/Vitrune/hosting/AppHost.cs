@@ -18,6 +18,8 @@ public sealed record AppHostOptions
     public string ResourcesDir { get; init; } = Platform.Resources.DefaultRoot;
     /// <summary>Build only the scene's skeleton of nodes, without generating the body model.</summary>
     public bool PlaceholderBody { get; init; }
+    /// <summary>Generate the model's group templates in the background after start-up.</summary>
+    public bool PrewarmGroups { get; init; }
 }
 
 /// <summary>
@@ -79,7 +81,7 @@ public sealed partial class AppHost : IDisposable
 
     static AppHost Start(Engine engine, InjectedInput input, HeadlessBackend? headless, AppHostOptions options)
     {
-        var app = SceneBuilder.Build(engine, new SceneOptions { PlaceholderBody = options.PlaceholderBody });
+        var app = SceneBuilder.Build(engine, new SceneOptions { PlaceholderBody = options.PlaceholderBody, PrewarmGroups = options.PrewarmGroups });
         var host = new AppHost(engine, app, input, headless);
         host.Step();
         return host;

@@ -8,6 +8,8 @@ public sealed record SceneOptions
 {
     /// <summary>A small stand-in skeleton instead of the generated body model.</summary>
     public bool PlaceholderBody { get; init; }
+    /// <summary>Generate the group templates in the background, so that loading a system never waits.</summary>
+    public bool PrewarmGroups { get; init; }
 }
 
 /// <summary>
@@ -32,6 +34,7 @@ public static class SceneBuilder
             HighlightedMat = engine.Resources.Load<Material>("HighlightedMat"),
         });
         ViewerCanvas.Build(engine, app);
+        if (options.PrewarmGroups && !options.PlaceholderBody) Prewarm(ModelLibraryFor(engine), app);
         return app;
     }
 
@@ -73,6 +76,30 @@ public static class SceneBuilder
         new SceneNode("eye L").SetParent(eye, false);
         new SceneNode("eye R").SetParent(eye, false);
         return eye;
+    }
+
+    /// <summary>
+    /// Builds every group template on a background thread (a first run generates the meshes; later
+    /// runs read them from the cache), so that a system load on the main thread finds them ready.
+    /// </summary>
+    static void Prewarm(Anatomy.ModelLibrary library, AppRoot app)
+    {
+        string[][] tables = [app.musclefilenames, app.circufilenames, app.digestfilenames, app.nervousfilenames,
+            app.respfilenames, app.urompfilenames, app.urofpfilenames];
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                foreach (var path in tables.SelectMany(t => t)) library.LoadTemplate(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The main thread builds what is missing when it is asked for; nothing is lost.
+                Console.Error.WriteLine($"vitrune: model prewarm stopped: {e.Message}");
+            }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "model prewarm" };
+        thread.Start();
     }
 
     /// <summary>The generator of the body model, shared by the scene and the group loads.</summary>
