@@ -16,10 +16,10 @@ public sealed record ModelStructure(string Name, string Material, int Shape, boo
 }
 
 /// <summary>Placement of a whole tree (the stand-alone views are magnified and moved as one).</summary>
-public readonly record struct Placement(Vector3 At, float Scale, Quaternion Rotation)
+public readonly record struct Placement(Vector3 At, float Scale, Quaternion Rotation, Vector3 Pivot)
 {
-    public static readonly Placement None = new(Vector3.Zero, 1f, Quaternion.Identity);
-    public bool IsNone => Scale == 1f && At == Vector3.Zero && Rotation == Quaternion.Identity;
+    public static readonly Placement None = new(Vector3.Zero, 1f, Quaternion.Identity, Vector3.Zero);
+    public bool IsNone => Scale == 1f && At == Vector3.Zero && Rotation == Quaternion.Identity && Pivot == Vector3.Zero;
 }
 
 /// <summary>
@@ -81,7 +81,8 @@ public sealed class ModelFile
         var at = p.TryGetProperty("at", out var a) ? Landmarks.ReadVector(a, "place at") : Vector3.Zero;
         float scale = p.TryGetProperty("scale", out var s) ? s.GetSingle() : 1f;
         var rot = p.TryGetProperty("rot", out var r) ? Angles.FromEuler(Landmarks.ReadVector(r, "place rot")) : Quaternion.Identity;
-        return new Placement(at, scale, rot);
+        var pivot = p.TryGetProperty("pivot", out var pv) ? Landmarks.ReadVector(pv, "place pivot") : Vector3.Zero;
+        return new Placement(at, scale, rot, pivot);
     }
 
     sealed class Reader

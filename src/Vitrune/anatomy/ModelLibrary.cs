@@ -145,7 +145,11 @@ public sealed class ModelLibrary
             if (built[s.Shape] is not { } mesh) continue;
             if (s.IsMoved) mesh = mesh.ScaledAndMoved(s.Pivot ?? mesh.Bounds.Center, s.Scale, s.Offset, s.Rotation);
             if (s.Mirrored) mesh = mesh.Mirrored();
-            if (!model.Placement.IsNone) mesh = mesh.Placed(model.Placement.Rotation, model.Placement.Scale, model.Placement.At);
+            if (!model.Placement.IsNone)
+            {
+                var p = model.Placement;
+                mesh = mesh.Placed(p.Rotation, p.Scale, p.At - System.Numerics.Vector3.Transform(p.Pivot, p.Rotation) * p.Scale);
+            }
             if (!result.TryAdd(s.Name, mesh)) errors.Add($"\"{s.Name}\": the name is used twice");
         }
         return result;

@@ -43,7 +43,7 @@ public static class MuscleLoft
             float blend = SmoothStep(t);
             float widthScale = TendonScale(t, m.TendonAtOrigin, m.TendonAtInsertion);
             float halfThick = m.Thick * 0.5f * Belly(t) * m.Bulge;
-            halfThick = MathF.Max(halfThick * MathF.Max(widthScale, 0.35f), 0.0012f);
+            halfThick = MathF.Max(halfThick * MathF.Max(widthScale, 0.35f), m.Thick * 0.08f);
 
             var ring = new Vector3[Around];
             var across = AcrossOffsets(m, fromCentre, toCentre, blend);
