@@ -21,6 +21,7 @@ public sealed unsafe class RaylibGuiPainter : IGuiPainter, IDisposable
 
     public void Paint(IEnumerable<DrawList> layers, int screenWidth, int screenHeight, GpuResources? gpu)
     {
+        _atlases.NextFrame();
         foreach (var layer in layers)
         {
             foreach (var command in layer.Commands)
@@ -126,10 +127,9 @@ public sealed unsafe class RaylibGuiPainter : IGuiPainter, IDisposable
             float x0 = origin.X + offsets[line];
             foreach (var run in layout.Lines[line].Runs)
             {
-                var font = _atlases.Get(layout.FontSize, run.Bold);
                 var color = ToColor(colorOf(run));
                 for (int k = 0; k < run.Codepoints.Length; k++)
-                    Raylib_cs.Raylib.DrawTextCodepoint(font, run.Codepoints[k], new Vector2(x0 + MathF.Round(run.X[k]), y), font.BaseSize, color);
+                    _atlases.DrawGlyph(layout.FontSize, run.Bold, run.Codepoints[k], new Vector2(x0 + MathF.Round(run.X[k]), y), color);
             }
         }
     }

@@ -1,39 +1,94 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Vitrune.Platform.Raylib;
 
 /// <summary>
-/// One glyph atlas per pixel size and weight, made on first use and kept: text is always drawn at
-/// exactly the atlas's base size, so it is crisp at every size. Each atlas holds the whole
-/// <see cref="TextCharset"/>.
+/// One glyph atlas per pixel size and weight, made on first use and kept while it is used: text is
+/// always drawn at exactly the atlas's base size, so it is crisp at every size. Each atlas holds the
+/// whole <see cref="TextCharset"/>. Atlases of sizes not drawn for a while are freed once many exist
+/// (zooming the information text walks through sizes).
 /// </summary>
-public sealed class RaylibTextAtlases : IDisposable
+public sealed unsafe class RaylibTextAtlases : IDisposable
 {
-    readonly Dictionary<(int Size, bool Bold), Font> _atlases = new();
+    const int KeepAtLeast = 16;
+    const int UnusedFramesBeforeRelease = 600;
+
+    sealed class Atlas
+    {
+        public Font Font;
+        public Dictionary<int, int> GlyphOf = new();
+        public long LastUsed;
+        /// <summary>raylib's built-in font, used when the font file is missing; never unloaded here.</summary>
+        public bool BuiltIn;
+    }
+
+    readonly Dictionary<(int Size, bool Bold), Atlas> _atlases = new();
     readonly int[] _codepoints = TextCharset.Codepoints.ToArray();
+    long _frame;
 
     public int Count => _atlases.Count;
 
-    public Font Get(int size, bool bold)
+    /// <summary>Called once per painted frame: frees atlases unused for a while when there are many.</summary>
+    public void NextFrame()
     {
-        if (_atlases.TryGetValue((size, bold), out var font)) return font;
+        _frame++;
+        if (_atlases.Count <= KeepAtLeast) return;
+        foreach (var (key, atlas) in _atlases.Where(a => _frame - a.Value.LastUsed > UnusedFramesBeforeRelease).ToList())
+        {
+            if (!atlas.BuiltIn) Raylib_cs.Raylib.UnloadFont(atlas.Font);
+            _atlases.Remove(key);
+        }
+    }
+
+    Atlas Get(int size, bool bold)
+    {
+        if (!_atlases.TryGetValue((size, bold), out var atlas))
+        {
+            atlas = Load(size, bold);
+            _atlases[(size, bold)] = atlas;
+        }
+        atlas.LastUsed = _frame;
+        return atlas;
+    }
+
+    Atlas Load(int size, bool bold)
+    {
         var file = Fonts.FilePath(bold);
         // Accented capitals (Ĵ, Ǻ...) reach above the nominal size; raylib warns for each, harmlessly.
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        font = File.Exists(file)
-            ? Raylib_cs.Raylib.LoadFontEx(file, size, _codepoints, _codepoints.Length)
-            : Raylib_cs.Raylib.GetFontDefault();
+        bool builtIn = !File.Exists(file);
+        var font = builtIn
+            ? Raylib_cs.Raylib.GetFontDefault()
+            : Raylib_cs.Raylib.LoadFontEx(file, size, _codepoints, _codepoints.Length);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
-        _atlases[(size, bold)] = font;
-        return font;
+        if (!builtIn) Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
+        var atlas = new Atlas { Font = font, BuiltIn = builtIn };
+        for (int i = 0; i < font.GlyphCount; i++) atlas.GlyphOf.TryAdd(font.Glyphs[i].Value, i);
+        return atlas;
+    }
+
+    /// <summary>
+    /// Draws one glyph with its pen at <paramref name="pen"/> (top of the line, whole pixels): the
+    /// glyph's own offsets place it against the line's ascender as the rasteriser made it.
+    /// </summary>
+    public void DrawGlyph(int size, bool bold, int codepoint, Vector2 pen, Color color)
+    {
+        var atlas = Get(size, bold);
+        if (!atlas.GlyphOf.TryGetValue(codepoint, out int index) && !atlas.GlyphOf.TryGetValue('?', out index)) return;
+        var font = atlas.Font;
+        var glyph = font.Glyphs[index];
+        var rec = font.Recs[index];
+        float pad = font.GlyphPadding;
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var dest = new Rectangle(pen.X + glyph.OffsetX - pad, pen.Y + glyph.OffsetY - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        Raylib_cs.Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0, color);
     }
 
     public void Dispose()
     {
-        var fallback = Raylib_cs.Raylib.GetFontDefault();
-        foreach (var font in _atlases.Values)
-            if (font.Texture.Id != fallback.Texture.Id) Raylib_cs.Raylib.UnloadFont(font);
+        foreach (var atlas in _atlases.Values)
+            if (!atlas.BuiltIn) Raylib_cs.Raylib.UnloadFont(atlas.Font);
         _atlases.Clear();
     }
 }
