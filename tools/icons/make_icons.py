@@ -272,9 +272,9 @@ def main():
     os.makedirs(OUT, exist_ok=True)
     names = sys.argv[1:] or list(ICONS)
     for name in names:
-        spec = ICONS[name]
-        w, h, layers = spec[0], spec[1], spec[2]
-        halo = spec[3] if len(spec) > 3 else True
+        entry = ICONS[name]
+        w, h, layers = entry[0], entry[1], entry[2]
+        halo = entry[3] if len(entry) > 3 else True
         write_png(os.path.join(OUT, name + ".png"), w, h, render(w, h, layers, halo))
         print(name)
 
