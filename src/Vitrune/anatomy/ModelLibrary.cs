@@ -12,7 +12,7 @@ namespace Vitrune.Anatomy;
 public sealed class ModelLibrary
 {
     /// <summary>Part of every cache key: raise it whenever generated geometry changes for the same data.</summary>
-    public const string KitVersion = "1";
+    public const string KitVersion = "2";
 
     const string LandmarkFile = "landmarks.json";
 

@@ -102,7 +102,7 @@ public static class MuscleLoft
     }
 
     /// <summary>Thin at the ends, fullest a little before the middle.</summary>
-    static float Belly(float t) => 0.25f + 0.75f * MathF.Pow(MathF.Sin(MathF.PI * t), 0.8f);
+    static float Belly(float t) => 0.25f + 0.75f * MathF.Pow(MathF.Max(MathF.Sin(MathF.PI * t), 0f), 0.8f);
 
     static float TendonScale(float t, float atOrigin, float atInsertion)
     {
