@@ -143,6 +143,23 @@ def icon(*shapes):
     return (128, 128, [(s, WHITE) for s in shapes])
 
 
+def arrowhead(px, py, angle, size):
+    """A triangle whose tip points along angle (degrees, y up), its base centred on (px, py)."""
+    dx, dy = math.cos(math.radians(angle)), -math.sin(math.radians(angle))
+    nx, ny = -dy, dx
+    return polygon([(px + dx * size * 1.1, py + dy * size * 1.1),
+                    (px + nx * size * 0.8, py + ny * size * 0.8),
+                    (px - nx * size * 0.8, py - ny * size * 0.8)])
+
+
+def circular_arrow(cx, cy, r, start, sweep, w):
+    """An arc from start turning clockwise by sweep degrees (anticlockwise when negative), with an arrowhead at its end."""
+    end = start - sweep
+    end_x, end_y = cx + r * math.cos(math.radians(end)), cy - r * math.sin(math.radians(end))
+    heading = end - 90 if sweep > 0 else end + 90
+    return union(arc(cx, cy, r, start, end, w), arrowhead(end_x, end_y, heading, w * 1.7))
+
+
 def letter_a(cx, cy, h, w):
     return union(polyline([(cx - h * 0.42, cy + h / 2), (cx, cy - h / 2), (cx + h * 0.42, cy + h / 2)], w),
                  stroke(cx - h * 0.24, cy + h * 0.12, cx + h * 0.24, cy + h * 0.12, w))
@@ -247,7 +264,7 @@ ICONS = {
     "info": icon(ring(64, 64, 46, W), disc(64, 40, 7), stroke(64, 58, 64, 92, 11)),
     "quiz": icon(ring(64, 64, 46, W), question(64, 62, 60, 10)),
     "help": icon(question(64, 58, 96, 13)),
-    "back": icon(arc(64, 66, 36, 120, -200, W), polygon([(12, 38), (46, 34), (30, 64)])),
+    "back": icon(circular_arrow(64, 66, 38, -150, -280, W)),
     "solid": icon(disc(64, 64, 42)),
     "transhalf": icon(ring(64, 64, 40, W), clip_rect(disc(64, 64, 40), 0, 0, 64, 128)),
     "trans": icon(*[arc(64, 64, 40, a, a + 24, W, 6) for a in range(0, 360, 40)]),
