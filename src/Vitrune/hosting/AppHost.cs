@@ -81,9 +81,10 @@ public sealed partial class AppHost : IDisposable
 
     static AppHost Start(Engine engine, InjectedInput input, HeadlessBackend? headless, AppHostOptions options)
     {
-        var app = SceneBuilder.Build(engine, new SceneOptions { PlaceholderBody = options.PlaceholderBody, PrewarmGroups = options.PrewarmGroups });
+        var app = SceneBuilder.Build(engine, new SceneOptions { PlaceholderBody = options.PlaceholderBody });
         var host = new AppHost(engine, app, input, headless);
         host.Step();
+        if (options.PrewarmGroups && !options.PlaceholderBody) SceneBuilder.Prewarm(engine, app);
         return host;
     }
 

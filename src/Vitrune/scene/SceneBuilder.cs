@@ -8,8 +8,6 @@ public sealed record SceneOptions
 {
     /// <summary>A small stand-in skeleton instead of the generated body model.</summary>
     public bool PlaceholderBody { get; init; }
-    /// <summary>Generate the group templates in the background, so that loading a system never waits.</summary>
-    public bool PrewarmGroups { get; init; }
 }
 
 /// <summary>
@@ -34,7 +32,6 @@ public static class SceneBuilder
             HighlightedMat = engine.Resources.Load<Material>("HighlightedMat"),
         });
         ViewerCanvas.Build(engine, app);
-        if (options.PrewarmGroups && !options.PlaceholderBody) Prewarm(ModelLibraryFor(engine), app);
         return app;
     }
 
@@ -82,8 +79,10 @@ public static class SceneBuilder
     /// Builds every group template on a background thread (a first run generates the meshes; later
     /// runs read them from the cache), so that a system load on the main thread finds them ready.
     /// </summary>
-    static void Prewarm(Anatomy.ModelLibrary library, AppRoot app)
+    /// Runs once the viewer has started (its group tables are filled then).
+    public static void Prewarm(Engine engine, AppRoot app)
     {
+        var library = ModelLibraryFor(engine);
         string[][] tables = [app.musclefilenames, app.circufilenames, app.digestfilenames, app.nervousfilenames,
             app.respfilenames, app.urompfilenames, app.urofpfilenames];
         var thread = new Thread(() =>
