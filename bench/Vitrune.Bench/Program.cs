@@ -80,7 +80,7 @@ static class Bench
     /// <summary>Frame time of the render loop at 1280 x 800.</summary>
     public static void Frames(string dataDir)
     {
-        using var backend = new RaylibBackend(1280, 800, "Vitrune bench");
+        var backend = new RaylibBackend(1280, 800, "Vitrune bench");   // owned and closed by the host
         using var host = AppHost.StartOn(backend, new AppHostOptions { DataDir = dataDir }, scripted: true);
         host.App.MenuCanvas?.SetActive(false);
         host.App.mainUIObj?.SetActive(true);

@@ -149,8 +149,13 @@ public sealed unsafe class RaylibBackend : IBackend
     public string GetClipboard() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
     public void SetClipboard(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 
+    bool _disposed;
+
+    /// <summary>Closes the window once; a second call does nothing (raylib crashes on a double close).</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Raylib_cs.Raylib.UnloadShader(_shader);
         Raylib_cs.Raylib.CloseWindow();
     }
