@@ -88,12 +88,17 @@ public sealed partial class AppHost : IDisposable
         return host;
     }
 
-    /// <summary>Clicks the GUI or retained button with this label, if one is on screen.</summary>
+    /// <summary>Clicks the GUI button (as drawn last frame) or retained button with this label, if one is on screen.</summary>
     public bool Press(string label)
     {
+        if (Engine.Gui is ImmediateGui gui && gui.FindButton(label) is { } guiRect)
+        {
+            Tap(guiRect.x + guiRect.width / 2, guiRect.y + guiRect.height / 2);
+            return true;
+        }
         if (FindRetainedButton(label) is not { } rect) return false;
-        var centre = rect.ScreenRect;
-        Tap(centre.x + centre.width / 2, Engine.Screen.height - (centre.y + centre.height / 2));
+        var screen = rect.ScreenRect;
+        Tap(screen.x + screen.width / 2, Engine.Screen.height - (screen.y + screen.height / 2));
         return true;
     }
 
