@@ -13,8 +13,8 @@ public sealed class TouchSynth
 {
     /// <summary>Half the distance between the two synthesised fingers of a pan.</summary>
     public const float PanHalfSpread = 60f;
-    /// <summary>Frames of finger movement per wheel notch: three to decide, then zoom steps.</summary>
-    public const int FramesPerNotch = 4;
+    /// <summary>Frames of finger movement per wheel notch, after the first notch's three deciding frames: one zoom step each.</summary>
+    public const int FramesPerNotch = 6;
     public const int FirstNotchExtraFrames = 3;
     public const float WheelHalfSpread = 150f;
     public const float WheelStepPixels = 3f;

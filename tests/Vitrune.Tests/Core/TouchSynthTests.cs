@@ -49,7 +49,7 @@ public class TouchSynthTests
         Assert.All(frames[^1], t => Assert.Equal(TouchPhase.Ended, t.phase));
         var moving = frames.Where(f => f.All(t => t.phase == TouchPhase.Moved)).ToList();
         // Three frames decide between pan and zoom; every later one is a zoom step.
-        Assert.Equal(3 + 4 * (int)MathF.Abs(notches), moving.Count);
+        Assert.Equal(TouchSynth.FirstNotchExtraFrames + TouchSynth.FramesPerNotch * (int)MathF.Abs(notches), moving.Count);
         float startGap = frames[0][1].position.X - frames[0][0].position.X;
         float endGap = moving[^1][1].position.X - moving[^1][0].position.X;
         Assert.Equal(MathF.Sign(notches), MathF.Sign(endGap - startGap));
