@@ -109,24 +109,34 @@ public static class Decimator
             foreach (int n in Neighbours(keep)) Push(Math.Min(keep, n), Math.Max(keep, n));
         }
 
-        HashSet<int> Neighbours(int v)
+        int[] _mark = [];
+        int _stamp;
+
+        List<int> Neighbours(int v)
         {
-            var set = new HashSet<int>();
+            if (_mark.Length < _pos.Count) _mark = new int[_pos.Count];
+            _stamp++;
+            var list = new List<int>();
             foreach (int t in _vertexTris[v])
             {
                 if (!_triAlive[t]) continue;
-                for (int k = 0; k < 3; k++) if (_tri[3 * t + k] != v) set.Add(_tri[3 * t + k]);
+                for (int k = 0; k < 3; k++)
+                {
+                    int n = _tri[3 * t + k];
+                    if (n != v && _mark[n] != _stamp) { _mark[n] = _stamp; list.Add(n); }
+                }
             }
-            return set;
+            return list;
         }
 
         /// <summary>On a closed manifold an edge may collapse only when its ends share exactly two neighbours.</summary>
         bool LinkConditionHolds(int a, int b)
         {
-            var na = Neighbours(a);
+            var nb = Neighbours(b);
+            var na = Neighbours(a); // leaves a's neighbours marked with the current stamp
             int common = 0;
-            foreach (int n in Neighbours(b)) if (na.Contains(n)) common++;
-            return common == 2 && na.Count > 3 && Neighbours(b).Count > 3;
+            foreach (int n in nb) if (_mark[n] == _stamp) common++;
+            return common == 2 && na.Count > 3 && nb.Count > 3;
         }
 
         /// <summary>Whether moving <paramref name="v"/> to <paramref name="target"/> would turn one of its triangles over.</summary>

@@ -12,7 +12,7 @@ namespace Vitrune.Anatomy;
 public sealed class ModelLibrary
 {
     /// <summary>Part of every cache key: raise it whenever generated geometry changes for the same data.</summary>
-    public const string KitVersion = "2";
+    public const string KitVersion = "3";
 
     const string LandmarkFile = "landmarks.json";
 
@@ -124,7 +124,9 @@ public sealed class ModelLibrary
         var built = new MeshData?[model.Shapes.Count];
         var failures = new string?[model.Shapes.Count];
         var solids = new SolidLookup(model);
-        Parallel.For(0, model.Shapes.Count, i =>
+        // Largest first, handed out one at a time, so one big bone does not finish last on its own.
+        var order = Enumerable.Range(0, model.Shapes.Count).OrderByDescending(i => model.Shapes[i].GetRawText().Length).ToList();
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering), i =>
         {
             try
             {

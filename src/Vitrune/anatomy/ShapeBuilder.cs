@@ -38,7 +38,9 @@ public sealed class ShapeBuilder(Landmarks landmarks, Func<string, SdfField?> so
         var raw = SurfaceNets.Polygonise(field, res);
         // Surface nets spend triangles evenly; the simplifier keeps them where the shape bends.
         float tolerance = body.TryGetProperty("detail", out var d) ? d.GetSingle() : res * DefaultDetail;
-        return Decimator.Simplify(raw, tolerance, 48, p => MeshData.SafeNormalize(field.Gradient(p, res * 0.25f)));
+        var reach = new System.Numerics.Vector3(res);
+        return Decimator.Simplify(raw, tolerance, 48,
+            p => MeshData.SafeNormalize((field.ForRegion(new Bounds(p - reach, p + reach)) ?? field).Gradient(p, res * 0.25f)));
     }
 
     /// <summary>The solid an sdf shape describes (a marking's solid is its patch on the host).</summary>

@@ -26,8 +26,8 @@ public static class SurfaceNets
         if (extent.IsEmpty || resolution <= 0f) return new MeshData();
         var grid = new Grid(extent, resolution);
         if (grid.SampleCount > 60_000_000) throw new InvalidOperationException("sculpted solid too large for its resolution");
-        var values = Sample(field, grid);
-        return Extract(field, grid, values);
+        var (values, fields) = Sample(field, grid);
+        return Extract(field, grid, values, fields);
     }
 
     sealed class Grid
@@ -53,21 +53,23 @@ public static class SurfaceNets
     }
 
     /// <summary>
-    /// Samples the field block by block. Blocks far from the surface keep the sign of their centre;
-    /// the others are sampled exactly with only the primitives that reach them.
+    /// Samples the field block by block, each sample once. Blocks far from the surface keep the sign
+    /// of their centre; the others are sampled exactly with only the primitives that reach them.
+    /// Returns the samples and, per block, the reduced field (null where the block was skipped).
     /// </summary>
-    static float[] Sample(SdfField field, Grid g)
+    static (float[] values, SdfField?[] fields) Sample(SdfField field, Grid g)
     {
         var values = new float[g.SampleCount];
+        int bx = (g.Nx + BlockCells - 1) / BlockCells, by = (g.Ny + BlockCells - 1) / BlockCells, bz = (g.Nz + BlockCells - 1) / BlockCells;
+        var fields = new SdfField?[bx * by * bz];
         float blockRadius = BlockCells * g.Step * 0.8661f;
-        for (int bk = 0; bk < g.Nz; bk += BlockCells)
-        for (int bj = 0; bj < g.Ny; bj += BlockCells)
-        for (int bi = 0; bi < g.Nx; bi += BlockCells)
+        void SampleBlock(int block)
         {
-            int ei = Math.Min(bi + BlockCells, g.Nx - 1), ej = Math.Min(bj + BlockCells, g.Ny - 1), ek = Math.Min(bk + BlockCells, g.Nz - 1);
+            int bi = block % bx * BlockCells, bj = block / bx % by * BlockCells, bk = block / (bx * by) * BlockCells;
+            int ei = Math.Min(bi + BlockCells, g.Nx) - 1, ej = Math.Min(bj + BlockCells, g.Ny) - 1, ek = Math.Min(bk + BlockCells, g.Nz) - 1;
             var lo = g.Point(bi, bj, bk);
             var hi = g.Point(ei, ej, ek);
-            var local = field.ForRegion(new Bounds(lo - new Vector3(g.Step), hi + new Vector3(g.Step)));
+            var local = field.ForRegion(new Bounds(lo - new Vector3(2 * g.Step), hi + new Vector3(2 * g.Step)));
             float fill = float.NaN;
             if (local is null) fill = g.Step * BlockCells;
             else
@@ -75,17 +77,30 @@ public static class SurfaceNets
                 float centre = local.Distance((lo + hi) * 0.5f);
                 // The fields are close to 1-Lipschitz; the margin absorbs blends and ellipsoid estimates.
                 if (MathF.Abs(centre) > blockRadius * 1.6f + g.Step) fill = centre;
+                else fields[block] = local;
             }
             for (int k = bk; k <= ek; k++)
             for (int j = bj; j <= ej; j++)
             for (int i = bi; i <= ei; i++)
                 values[g.Index(i, j, k)] = float.IsNaN(fill) ? local!.Distance(g.Point(i, j, k)) : fill;
         }
-        return values;
+        if (g.SampleCount > 150_000) Parallel.For(0, fields.Length, SampleBlock);
+        else for (int b = 0; b < fields.Length; b++) SampleBlock(b);
+        return (values, fields);
     }
 
-    static MeshData Extract(SdfField field, Grid g, float[] values)
+    /// <summary>Gradient from four samples at the corners of a tetrahedron (cheaper than central differences).</summary>
+    static Vector3 Gradient(SdfField f, Vector3 p, float h)
     {
+        var a = new Vector3(1, -1, -1); var b = new Vector3(-1, -1, 1); var c = new Vector3(-1, 1, -1); var d = new Vector3(1, 1, 1);
+        return (a * f.Distance(p + a * h) + b * f.Distance(p + b * h) + c * f.Distance(p + c * h) + d * f.Distance(p + d * h)) / (4f * h);
+    }
+
+    static MeshData Extract(SdfField field, Grid g, float[] values, SdfField?[] blockFields)
+    {
+        int bx = (g.Nx + BlockCells - 1) / BlockCells, by = (g.Ny + BlockCells - 1) / BlockCells;
+        SdfField FieldAt(int i, int j, int k) =>
+            blockFields[(k / BlockCells * by + j / BlockCells) * bx + i / BlockCells] ?? field;
         var mesh = new MeshData();
         var cellVertex = new Dictionary<int, int>();
         float h = g.Step;
@@ -118,15 +133,15 @@ public static class SurfaceNets
             var p = count > 0 ? sum / count : g.Point(i, j, k) + new Vector3(h * 0.5f);
             var cellMin = g.Point(i, j, k);
             var cellMax = cellMin + new Vector3(h);
-            var local = field.ForRegion(new Bounds(cellMin - new Vector3(h), cellMax + new Vector3(h))) ?? field;
-            var grad = local.Gradient(p, h * 0.25f);
+            var local = FieldAt(i, j, k);
+            var grad = Gradient(local, p, h * 0.25f);
             float g2 = grad.LengthSquared();
             if (g2 > 1e-8f)
             {
                 // One Newton step onto the surface, kept inside the cell so the net cannot fold.
                 var moved = p - grad * (local.Distance(p) / g2);
                 p = Vector3.Clamp(moved, cellMin, cellMax);
-                grad = local.Gradient(p, h * 0.25f);
+                grad = Gradient(local, p, h * 0.25f);
             }
             return mesh.AddVertex(p, MeshData.SafeNormalize(grad));
         }
