@@ -85,7 +85,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib_cs.Raylib.BeginMode3D(glCamera);
-        Rlgl.DisableBackfaceCulling();
+        // Every generated mesh is closed and wound outward, so back faces are never seen; culling
+        // them halves the rasterising on a software renderer.
+        Rlgl.EnableBackfaceCulling();
         var viewPos = ToGl(node.Position);
         // The key light comes from over the viewer's right shoulder and follows the camera.
         var light = ToGl(Vector3.Normalize(node.Forward * 1.0f - node.Up * 0.55f - node.Right * 0.35f));
@@ -103,7 +105,6 @@ public sealed unsafe class RaylibBackend : IBackend
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-        Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.EndMode3D();
     }
 
