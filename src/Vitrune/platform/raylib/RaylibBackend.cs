@@ -290,11 +290,11 @@ static class LitShader
             vec3 l = normalize(-lightDir);
             float wrap = max((dot(n, l) + 0.25) / 1.25, 0.0);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 28.0) * gloss * 0.55;
+            float specular = pow(max(dot(n, h), 0.0), 28.0) * gloss * 0.55;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.20, 0.19, 0.21), vec3(0.34, 0.35, 0.40), sky);
-            vec3 c = colDiffuse.rgb * (ambient + 0.82 * wrap) + vec3(spec) + vec3(rim) + emission;
+            vec3 c = colDiffuse.rgb * (ambient + 0.82 * wrap) + vec3(specular) + vec3(rim) + emission;
             finalColor = vec4(pow(c, vec3(0.95)), colDiffuse.a);
         }
         """;
