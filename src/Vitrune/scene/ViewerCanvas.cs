@@ -75,6 +75,7 @@ public static class ViewerCanvas
         {
             menu.SetActive(false);
             app.mainUIObj?.SetActive(true);
+            app.mTransform.ResetAll();
         });
     }
 
