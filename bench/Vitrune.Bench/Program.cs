@@ -84,7 +84,7 @@ static class Bench
         using var host = AppHost.StartOn(backend, new AppHostOptions { DataDir = dataDir }, scripted: true);
         host.App.MenuCanvas?.SetActive(false);
         host.App.mainUIObj?.SetActive(true);
-        Raylib_cs.Raylib.SetTargetFPS(0);
+        backend.TargetFps = 0;
         void Measure(string label)
         {
             host.Step(10);

@@ -25,6 +25,12 @@ public sealed unsafe class RaylibBackend : IBackend
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public float Dpi => DpiOverride ?? 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+    /// <summary>Frames per second the loop is held to; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps
+    {
+        set => Raylib_cs.Raylib.SetTargetFPS(value);
+    }
+
     /// <summary>A density to report instead of the monitor's (command line).</summary>
     public float? DpiOverride { get; set; }
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
