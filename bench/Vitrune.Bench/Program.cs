@@ -26,27 +26,6 @@ static class Bench
         return xs.Count == 0 ? double.NaN : xs.Count % 2 == 1 ? xs[xs.Count / 2] : (xs[xs.Count / 2 - 1] + xs[xs.Count / 2]) / 2;
     }
 
-    /// <summary>Loads every group of every system (male), as a fully loaded session has them.</summary>
-    public static void LoadEverything(AppHost host)
-    {
-        var app = host.App;
-        var tables = new (string[] paths, string[] names, string system)[]
-        {
-            (app.musclefilenames, app.musclegroupnames, "Muscular"), (app.circufilenames, app.circugroupnames, "Circulatory"),
-            (app.digestfilenames, app.digestgroupnames, "Digestive"), (app.nervousfilenames, app.nervousgroupnames, "Nervous"),
-            (app.respfilenames, app.respgroupnames, "Respiratory"), (app.urompfilenames, app.urompgroupnames, "Urogenital"),
-        };
-        foreach (var (paths, names, system) in tables)
-            for (int g = 0; g < paths.Length; g++)
-                if (host.Engine.Resources.Load<SceneNode>(paths[g]) is { } template)
-                {
-                    var group = template.Instantiate();
-                    group.Name = names[g];
-                    group.EulerAngles = new Vector3(0, 180, 0);
-                    group.SetParent(app.mGORoot!.FindChild(system), keepWorldPlacement: true);
-                }
-    }
-
     /// <summary>The five rays of one tap, against the skeleton and then against everything loaded.</summary>
     public static void Rays(string dataDir)
     {
@@ -72,7 +51,7 @@ static class Bench
             Console.WriteLine($"rays ({label}): five rays per tap, median {Median(times):F3} ms over {times.Count} taps ({hits} ray hits)");
         }
         Measure("skeleton");
-        LoadEverything(host);
+        host.LoadAllGroups(male: true);
         host.Step();
         Measure("all systems loaded");
     }
@@ -99,7 +78,7 @@ static class Bench
             Console.WriteLine($"frames ({label}): median {Median(times):F1} ms over {times.Count} frames, {host.Engine.Stats.Triangles} triangles drawn last frame");
         }
         Measure("skeleton");
-        LoadEverything(host);
+        host.LoadAllGroups(male: true);
         Measure("all systems loaded");
     }
 }

@@ -117,6 +117,34 @@ public sealed partial class AppHost : IDisposable
 
     public SceneNode CameraNode => Engine.Scene.MainCamera!.Node;
 
+    /// <summary>
+    /// Puts one model group into the scene at once, as a finished system load leaves it: named by its
+    /// table, turned like the model root, the last child of its system node. False when there is no
+    /// such group template.
+    /// </summary>
+    public bool LoadGroup(string resourcePath)
+    {
+        foreach (var (paths, names, systemNode) in App.GroupTables(male: true).Concat(App.GroupTables(male: false)))
+        {
+            int g = Array.IndexOf(paths, resourcePath);
+            if (g < 0) continue;
+            if (Engine.Resources.Load<SceneNode>(resourcePath) is not { } template) return false;
+            var group = template.Instantiate();
+            group.Name = names[g];
+            group.EulerAngles = new Vector3(0, 180, 0);
+            group.SetParent(App.mGORoot!.FindChild(systemNode), keepWorldPlacement: true);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Every group of every system, with the urogenital groups of one gender.</summary>
+    public void LoadAllGroups(bool male)
+    {
+        foreach (var (paths, _, _) in App.GroupTables(male))
+            foreach (var path in paths) LoadGroup(path);
+    }
+
     // ---- frames and input -------------------------------------------------------------------
 
     public void Step(int frames = 1)

@@ -9,12 +9,6 @@ namespace Vitrune.Hosting;
 /// </summary>
 public static class Preview
 {
-    static readonly Dictionary<string, string> SystemOfFolder = new()
-    {
-        ["Muscle"] = "Muscular", ["Circulation"] = "Circulatory", ["Digestive"] = "Digestive",
-        ["Nervous"] = "Nervous", ["Respiratory"] = "Respiratory", ["Urogenital"] = "Urogenital",
-    };
-
     public static void Show(AppHost host, IEnumerable<string> groups, string view)
     {
         var engine = host.Engine;
@@ -29,15 +23,7 @@ public static class Preview
                 foreach (var system in root.Children) system.SetActive(system.Name == path);
                 continue;
             }
-            var folder = path.Split('/')[0];
-            if (!SystemOfFolder.TryGetValue(folder, out var systemName) || engine.Resources.Load<SceneNode>(path) is not { } template)
-            {
-                engine.Log.Warning($"preview: no model group \"{path}\"");
-                continue;
-            }
-            var group = template.Instantiate();
-            group.EulerAngles = new Vector3(0, 180, 0);
-            group.SetParent(root.FindChild(systemName), keepWorldPlacement: true);
+            if (!host.LoadGroup(path)) engine.Log.Warning($"preview: no model group \"{path}\"");
         }
         PlaceCamera(app.mTransform, engine.Scene.MainCamera!.Node, view);
         host.Step();

@@ -228,6 +228,20 @@ public sealed partial class AppRoot : Behaviour
         urofpgroupnames = ["vulva", "internal genitalia", "urinary", "breast"];
     }
 
+    /// <summary>
+    /// The group tables with the system node each one loads under, the urogenital tables of one gender:
+    /// for tools that build the whole model (listing, benchmarks, previews).
+    /// </summary>
+    public IReadOnlyList<(string[] paths, string[] names, string systemNode)> GroupTables(bool male) =>
+    [
+        (musclefilenames, musclegroupnames, "Muscular"),
+        (circufilenames, circugroupnames, "Circulatory"),
+        (digestfilenames, digestgroupnames, "Digestive"),
+        (nervousfilenames, nervousgroupnames, "Nervous"),
+        (respfilenames, respgroupnames, "Respiratory"),
+        male ? (urompfilenames, urompgroupnames, "Urogenital") : (urofpfilenames, urofpgroupnames, "Urogenital"),
+    ];
+
     /// <summary>Slot names from the index file: line k names slot k, for at most ten lines.</summary>
     void ReadSlotIndex()
     {
