@@ -72,12 +72,13 @@ public sealed class Engine : IDisposable
         AdvanceTime();
         PollInput();
 
-        foreach (var b in ActiveBehaviours().Where(b => !b.Started))
+        var behaviours = ActiveBehaviours();
+        foreach (var b in behaviours.Where(b => !b.Started))
         {
             b.Started = true;
             b.Start();
         }
-        foreach (var b in ActiveBehaviours()) b.Update();
+        foreach (var b in behaviours) b.Update();
         RetainedUi?.ProcessEvents(this);
         Scene.FlushDestroyed();
 
@@ -87,6 +88,7 @@ public sealed class Engine : IDisposable
         if (Gui is { } gui)
         {
             gui.BeginFrame(this);
+            // Click handlers may have shown or hidden nodes: the GUI passes follow this frame's state.
             foreach (var b in ActiveBehaviours()) gui.RunPass(b);
             gui.EndFrame();
             gui.Render(Backend);
