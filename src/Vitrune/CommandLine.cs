@@ -40,7 +40,8 @@ public static class CommandLine
                                    print every node of the body model and exit (no display needed)
           --gui-gallery            show every GUI control and style
           --preview GROUPS         show the viewer with these model groups loaded, comma separated
-                                   resource paths ("Muscle/abdomen,Circulation/heart"), for checking the model
+                                   resource paths ("Muscle/abdomen,Circulation/heart"), "none" for the
+                                   skeleton alone, "ear" or "eye" for a view; for checking the model
           --view front|back|left|right
                                    camera side for --preview (default front)
           --help                   show this help

@@ -18,6 +18,7 @@ public static class Preview
         var root = app.mGORoot!;
         foreach (var path in groups)
         {
+            if (path == "none") continue;   // the skeleton alone
             if (path is "ear" or "eye")
             {
                 foreach (var system in root.Children) system.SetActive(system.Name == path);
