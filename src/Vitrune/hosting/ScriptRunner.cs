@@ -3,7 +3,7 @@ namespace Vitrune.Hosting;
 /// <summary>Plays a parsed script against a running host.</summary>
 public static class ScriptRunner
 {
-    /// <summary>Runs the commands; returns false when the script asked to quit.</summary>
+    /// <summary>Runs the commands; returns false when the script asked to quit or the window was closed.</summary>
     public static bool Run(AppHost host, IEnumerable<ScriptCommand> commands, Action<string> report)
     {
         foreach (var command in commands)
@@ -29,6 +29,8 @@ public static class ScriptRunner
                     break;
                 case ScriptCommand.Quit: return false;
             }
+            // Closing the window ends the run at once, script or not.
+            if (host.Engine.ShouldQuit) return false;
         }
         return true;
     }

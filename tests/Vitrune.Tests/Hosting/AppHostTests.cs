@@ -30,4 +30,14 @@ public class AppHostTests
         var e = Assert.Throws<ScriptException>(() => ScriptRunner.Run(t.Host, missing, _ => { }));
         Assert.Contains("line 1", e.Message);
     }
+
+    [Fact]
+    public void ClosingTheWindowStopsAScript()
+    {
+        using var t = new TestHost(enterViewer: false);
+        t.Host.Headless!.CloseRequested = true;
+        var commands = Script.Parse("wait 1\npress \"Skeleton\"");
+        Assert.False(ScriptRunner.Run(t.Host, commands, _ => { }));
+        Assert.False(t.App.mainUIObj!.ActiveSelf);
+    }
 }

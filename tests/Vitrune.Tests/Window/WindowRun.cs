@@ -65,7 +65,7 @@ public class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void TheWindowRendersTheModelAndADragTurnsIt()
+    public void TheWindowRendersTheModelADragTurnsItAndEscapeKeepsItOpen()
     {
         if (!WindowRun.Available) return;
         var before = Path.Combine(_dir, "before.png");
@@ -76,10 +76,12 @@ public class WindowSmokeTests : IDisposable
             screenshot {before}
             drag 500 400 800 400 15
             wheel 2
+            key escape 15
             screenshot {after}
             """);
         var (code, output) = WindowRun.Run("--data-dir", _dir, "--script", script);
         Assert.True(code == 0, output);
+        Assert.True(File.Exists(after), "the window closed before the last screenshot (Escape must not close it)");
         var a = WindowRun.Load(before);
         var b = WindowRun.Load(after);
         Assert.Equal((1280, 800), (a.Width, a.Height));
