@@ -14,7 +14,7 @@ public static class ContentFiles
     public static string? Override { get; set; }
 
     public static string Directory =>
-        Override ?? Path.Combine(Engine.CurrentOrNull?.Resources.Root ?? Platform.Resources.DefaultRoot, "content");
+        Override ?? Path.Combine(Platform.Resources.CurrentRoot, "content");
 
     public sealed record Entry(string key, string? name, string? details, string? actions);
 

@@ -8,8 +8,7 @@ public sealed partial class AppHost
     public static AppHost StartGallery(IBackend backend, AppHostOptions options, bool scripted)
     {
         var engine = CreateEngine(backend, options);
-        var injected = new InjectedInput();
-        if (scripted) engine.InputOverride = injected;
+        var injected = ScriptedInput(engine, scripted);
         GuiGallery.Build(engine);
         var host = new AppHost(engine, null, injected, null);
         host.Step();

@@ -62,9 +62,15 @@ public sealed partial class AppHost : IDisposable
     public static AppHost StartOn(IBackend backend, AppHostOptions options, bool scripted)
     {
         var engine = CreateEngine(backend, options);
+        return Start(engine, ScriptedInput(engine, scripted), null, options);
+    }
+
+    /// <summary>The injected input of a host; a scripted window reads it instead of its devices.</summary>
+    static InjectedInput ScriptedInput(Engine engine, bool scripted)
+    {
         var injected = new InjectedInput();
         if (scripted) engine.InputOverride = injected;
-        return Start(engine, injected, null, options);
+        return injected;
     }
 
     static Engine CreateEngine(IBackend backend, AppHostOptions options)

@@ -33,6 +33,9 @@ public sealed class Resources
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    /// <summary>The running engine's resources directory, or the default one when no engine runs (tools, tests).</summary>
+    public static string CurrentRoot => Engine.CurrentOrNull?.Resources.Root ?? DefaultRoot;
+
     public void Register<T>(Func<string, T?> provider) where T : class => _providers[typeof(T)] = provider;
 
     public T? Load<T>(string path) where T : class

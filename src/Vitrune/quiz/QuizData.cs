@@ -24,8 +24,7 @@ public sealed class QuizData
 
     static (string[], string[], string[], string[]) Read(string system)
     {
-        var root = Engine.CurrentOrNull?.Resources.Root ?? Resources.DefaultRoot;
-        var file = Path.Combine(root, "quiz", system + ".json");
+        var file = Path.Combine(Resources.CurrentRoot, "quiz", system + ".json");
         if (!File.Exists(file)) return ([], [], [], []);
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
         string[] Column(string name) => doc.RootElement.TryGetProperty(name, out var a)

@@ -24,8 +24,7 @@ public sealed class SearchData
 
     static string[] Read(string field)
     {
-        var root = Engine.CurrentOrNull?.Resources.Root ?? Resources.DefaultRoot;
-        var file = Path.Combine(root, "search", field + ".txt");
+        var file = Path.Combine(Resources.CurrentRoot, "search", field + ".txt");
         return File.Exists(file)
             ? File.ReadAllLines(file).Where(l => l.Length > 0).ToArray()
             : [];
