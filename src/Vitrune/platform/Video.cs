@@ -26,7 +26,13 @@ public abstract class VideoClip
 
     /// <summary>The caption shown under the picture at this frame ("" for none).</summary>
     public virtual string CaptionAt(long frame) => "";
+
+    /// <summary>Names written over the picture at this frame.</summary>
+    public virtual IReadOnlyList<VideoLabel> LabelsAt(long frame) => [];
 }
+
+/// <summary>A name written over a video picture, centred on a point given as fractions of the picture (0, 0 top-left).</summary>
+public readonly record struct VideoLabel(string Text, System.Numerics.Vector2 At);
 
 /// <summary>
 /// Plays a <see cref="VideoClip"/> into <see cref="targetTexture"/>. Like a decoder it prepares a new
@@ -91,7 +97,12 @@ public sealed class VideoPlayer : Behaviour
     }
 
     /// <summary>The caption of the frame shown, or "".</summary>
-    public string caption => _clip is { frameCount: > 0 } c ? c.CaptionAt(Math.Min(frame, (long)c.frameCount - 1)) : "";
+    public string caption => _clip is { frameCount: > 0 } c ? c.CaptionAt(ShownFrame(c)) : "";
+
+    /// <summary>The labels of the frame shown.</summary>
+    public IReadOnlyList<VideoLabel> labels => _clip is { frameCount: > 0 } c ? c.LabelsAt(ShownFrame(c)) : [];
+
+    long ShownFrame(VideoClip c) => Math.Min(frame, (long)c.frameCount - 1);
 
     public void Play()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vitrune.Media;
+using Vitrune.Media.Clips;
 using Vitrune.Platform;
 using Vitrune.Viewer;
 
@@ -18,6 +19,7 @@ public static class ActionPanel
     {
         var canvas = app.ActionCanvas ?? throw new InvalidOperationException("the scene has no ActionCanvas");
         var res = engine.Resources;
+        ClipLibrary.Install(engine);
         var panel = Ui.CreatePanel(canvas, "Panel", Ui.TopLeft, Vector2.Zero, Vector2.One);
         panel.raycastTarget = true;   // taps on the panel do not select what is behind it
 
@@ -30,7 +32,7 @@ public static class ActionPanel
         var video = Ui.CreateImage(canvas, "rawImageV", Ui.TopLeft, Vector2.Zero, Vector2.One, new Sprite(surface));
         var player = video.Node.AddComponent(new VideoPlayer { targetTexture = surface });
         var caption = Ui.CreateText(canvas, "Caption", "", 17, Ui.TopLeft, Vector2.Zero, Vector2.One);
-        caption.Node.AddComponent(new VideoCaption { player = player, label = caption });
+        caption.Node.AddComponent(new VideoCaption { player = player, label = caption, surface = video.Node });
 
         var play = Ui.CreateButton(canvas, "butPlay", Ui.TopLeft, Vector2.Zero, Vector2.One, icon: res.Load<Sprite>("play"));
         Ui.CreateImage(canvas, "BarTrack", Ui.TopLeft, Vector2.Zero, Vector2.One, color: GuiTheme.Field).raycastTarget = false;
@@ -74,15 +76,33 @@ public static class ActionPanel
     }
 }
 
-/// <summary>Keeps the caption label on the player's caption of the frame shown.</summary>
+/// <summary>Keeps the caption label on the player's caption of the frame shown, and its labels over the picture.</summary>
 public sealed class VideoCaption : Behaviour
 {
     public VideoPlayer? player;
     public Text? label;
+    public SceneNode? surface;
+    readonly List<Text> _names = new();
 
     public override void Update()
     {
         if (label is not null) label.text = player?.clip is null ? "" : player.caption;
+        var labels = player?.clip is null ? [] : player.labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var name = NameLabel(i);
+            name.text = labels[i].Text;
+            name.Node.SetActive(true);
+            name.rectTransform!.Place(new Vector2(labels[i].At.X, 1 - labels[i].At.Y), Vector2.Zero, new Vector2(220, 24), Ui.Center);
+        }
+        for (int i = labels.Count; i < _names.Count; i++) _names[i].Node.SetActive(false);
+    }
+
+    Text NameLabel(int i)
+    {
+        while (_names.Count <= i && surface is not null)
+            _names.Add(Ui.CreateText(surface, "Label " + _names.Count, "", 15, Ui.Center, Vector2.Zero, new Vector2(220, 24)));
+        return _names[i];
     }
 }
 
