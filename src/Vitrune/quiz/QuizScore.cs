@@ -16,6 +16,10 @@ public static class QuizScore
     public static bool Answers(string question, string strippedName) =>
         strippedName.ToLowerInvariant() == question.ToLowerInvariant();
 
+    /// <summary>The banner's advance button: "Finish" on the last question, before and after judging.</summary>
+    public static string AdvanceLabel(int count, int total, bool asking) =>
+        count == total - 1 ? "Finish" : asking ? "Done" : "Next";
+
     /// <summary>The status box text while question <paramref name="number"/> (from 1) of <paramref name="total"/> is asked.</summary>
     public static string Status(int number, int total) => "Quiz " + number + "/" + total;
 

@@ -55,6 +55,17 @@ public class QuizScoreTests
     }
 
     [Theory]
+    [InlineData(0, 5, true, "Done")]
+    [InlineData(0, 5, false, "Next")]
+    [InlineData(4, 5, true, "Finish")]
+    [InlineData(4, 5, false, "Finish")]
+    [InlineData(0, 1, true, "Finish")]
+    public void The_advance_button_reads_finish_on_the_last_question(int count, int total, bool asking, string label)
+    {
+        Assert.Equal(label, QuizScore.AdvanceLabel(count, total, asking));
+    }
+
+    [Theory]
     [InlineData(640f, 400f, 1280, 800, 1.6666666f)]   // half the screen each way
     [InlineData(100f, 400f, 1280, 800, 1.6666666f)]   // the taller side decides
     [InlineData(10f, 10f, 1280, 800, 5.5f)]
