@@ -14,9 +14,9 @@ public sealed partial class AppRoot
     {
         foreach (int s in LoadSteps.LoadableSystems)
             if (IsSystemLoaded(s)) UnloadSystem(s);
-        int system = systemName switch { "Muscular" => 1, "Circulatory" => 2, "Nervous" => 4, _ => -1 };
-        if (system < 0) return false;
-        StartSystemLoad(system);
+        // The skeleton is always there; any other quiz system loads.
+        if (QuizRegion.SystemIndex(systemName) <= 0) return false;
+        StartSystemLoad(LoadSteps.SystemId(systemName));
         return true;
     }
 
@@ -164,16 +164,9 @@ public sealed partial class AppRoot
     /// <summary>Gives the last pick and the highlighted right answers their materials back and clears the selection.</summary>
     public void ClearQuizObjects()
     {
-        if (mSelectedObject is { } selected)
-        {
-            if (!selected.IsDestroyed && selected.Renderer is { } r && oldMats is not null) r.materials = oldMats;
-            mSelectedObject = null;
-        }
-        if (mSelectedObjectArray is null) return;
-        for (int i = 0; i < mSelectedObjectArray.Length; i++)
-            if (mSelectedObjectArray[i] is { IsDestroyed: false, Renderer: { } r } && MatArray is not null && i < MatArray.Length)
-                r.material = MatArray[i];
-        mSelectedObjectArray = null;
+        if (LiveSelection is { Renderer: { } r } && oldMats is not null) r.materials = oldMats;
+        mSelectedObject = null;
+        RestoreGroupSelection();
     }
 
     /// <summary>The banner's "Done" / "Next" / "Finish": judge the question, ask the next, or show the score.</summary>
@@ -208,11 +201,6 @@ public sealed partial class AppRoot
         QuizMode = false;
         ResetObject();
         mShowName = false;
-        if (mGORoot?.FindChild("Nervous") is not { } nervous) return;
-        nervous.SetActive(true);
-        if (nervous.FindChild("eye") is not { } eye) return;
-        eye.SetActive(true);
-        eye.FindChild("eye L")?.SetActive(true);
-        eye.FindChild("eye R")?.SetActive(true);
+        ActivateNervousEyes();
     }
 }

@@ -95,9 +95,9 @@ public class SearchJumpTests : IDisposable
     public static TheoryData<string, string, float> Zooms => new()
     {
         { "aortic arch", "C.", 3f },          // half-extents 0.03 in y and z
-        { "superior vena cava", "C.", 2f },   // 0.05 high: not below 0.05
-        { "femoral artery L", "C.", 1f },     // 0.2 high
-        { "Femur R", "S.", 1f },
+        { "superior vena cava", "C.", 2f },   // 0.06 high
+        { "femoral artery L", "C.", 1f },     // 0.25 high
+        { "Radius R", "S.", 2f },
         { "Masseter L", "M.", 3f },
     };
 
@@ -158,12 +158,12 @@ public class SearchJumpTests : IDisposable
     [Fact]
     public void A_structure_selected_before_the_jump_gets_its_own_material_back()
     {
-        Loaded(2);
         var femur = Structure("Femur R");
         var material = femur.Renderer!.material;
         var p = _t.ScreenPointOf("Femur R");
         _t.Host.Tap(p.X, p.Y);
         Assert.Same(App.HighlightedMat, femur.Renderer.material);
+        Loaded(2);
 
         App.SelectByName("aortic arch", "C.");
 

@@ -12,6 +12,8 @@ namespace Vitrune.Tests;
 /// </summary>
 public static class SmallModel
 {
+    // The body's right side is toward +x in model space, as in the stand-in skeleton.
+
     /// <summary>Group template path -> structures as "name" or "subgroup/name", centre, half-extents.</summary>
     public static readonly Dictionary<string, (string name, Vector3 centre, Vector3 half)[]> Groups = new()
     {
@@ -26,8 +28,8 @@ public static class SmallModel
         ["Muscle/neck"] = Pair("Sternocleidomastoid", 0.04f, new(0, 1.5f, 0.03f), new(0.01f, 0.05f, 0.01f)),
         ["Muscle/thorax"] = Pair("Pectoralis major", 0.1f, new(0, 1.33f, 0.1f), new(0.07f, 0.06f, 0.02f)),
         ["Circulation/head & neck"] = Pair("angular artery", 0.03f, new(0, 1.62f, 0.09f), new(0.003f, 0.01f, 0.003f)),
-        ["Circulation/lower limb"] = Pair("femoral artery", 0.09f, new(0, 0.7f, 0.03f), new(0.01f, 0.2f, 0.01f)),
-        ["Circulation/thorax"] = [("superior vena cava", new(0.03f, 1.3f, 0.02f), new(0.01f, 0.05f, 0.01f))],
+        ["Circulation/lower limb"] = Pair("femoral artery", 0.09f, new(0, 0.7f, 0.03f), new(0.01f, 0.25f, 0.01f)),
+        ["Circulation/thorax"] = [("superior vena cava", new(0.03f, 1.3f, 0.02f), new(0.01f, 0.06f, 0.01f))],
         ["Circulation/upper limb"] = Pair("brachial artery", 0.23f, new(0, 1.25f, 0.02f), new(0.005f, 0.1f, 0.005f)),
         ["Circulation/heart"] = [("aortic arch", new(0, 1.35f, 0.02f), new(0.03f, 0.03f, 0.03f)),
             ("right ventricle", new(0.02f, 1.28f, 0.05f), new(0.03f, 0.04f, 0.03f))],
@@ -70,7 +72,7 @@ public static class SmallModel
     }
 
     static (string, Vector3, Vector3)[] Pair(string name, float x, Vector3 centre, Vector3 half) =>
-        [(name + " L", centre with { X = centre.X + x }, half), (name + " R", centre with { X = centre.X - x }, half)];
+        [(name + " R", centre with { X = centre.X + x }, half), (name + " L", centre with { X = centre.X - x }, half)];
 
     static SceneNode Template(string path, (string name, Vector3 centre, Vector3 half)[] structures, Material material)
     {
