@@ -33,7 +33,7 @@ public static class Preview
     static void PlaceCamera(Navigation.TransformObject transform, SceneNode camera, string view)
     {
         transform.ResetAll();
-        float angle = view switch { "back" => 180f, "left" => 90f, "right" => -90f, _ => 0f };
+        float angle = view switch { "back" => 180f, "left" => -90f, "right" => 90f, _ => 0f };
         camera.RotateAround(transform.RotCenter, Vector3.UnitY, angle);
     }
 }
