@@ -16,6 +16,8 @@ public abstract record ScriptCommand(int Line)
     public sealed record Press(int Line, string Label) : ScriptCommand(Line);
     public sealed record Type(int Line, string Text) : ScriptCommand(Line);
     public sealed record Screenshot(int Line, string Path) : ScriptCommand(Line);
+    public sealed record Load(int Line, string System) : ScriptCommand(Line);
+    public sealed record Unload(int Line, string System) : ScriptCommand(Line);
     public sealed record Quit(int Line) : ScriptCommand(Line);
 }
 
@@ -23,7 +25,8 @@ public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
 /// Parses scripts of one command per line: wait N, tap X Y, drag X1 Y1 X2 Y2 FRAMES,
-/// pan DX DY FRAMES, wheel N, key NAME FRAMES, press "LABEL", type "TEXT", screenshot PATH, quit.
+/// pan DX DY FRAMES, wheel N, key NAME FRAMES, press "LABEL", type "TEXT", screenshot PATH,
+/// load SYSTEM, unload SYSTEM, quit.
 /// Blank lines and lines starting with '#' are ignored. Coordinates are GUI pixels (top-left origin).
 /// Every line is checked here, before anything runs. Quoted text knows two escapes, \" and \\;
 /// any other backslash in quotes is an error, so no text means something unexpected.
@@ -73,8 +76,10 @@ public static class Script
             "press" => new ScriptCommand.Press(n, QuotedText(args, "press", n)),
             "type" => new ScriptCommand.Type(n, QuotedText(args, "type", n)),
             "screenshot" => new ScriptCommand.Screenshot(n, ScreenshotPath(line, args, n)),
+            "load" => new ScriptCommand.Load(n, SystemName(args, "load", n)),
+            "unload" => new ScriptCommand.Unload(n, SystemName(args, "unload", n)),
             "quit" => args.Length == 0 ? new ScriptCommand.Quit(n) : throw Error(n, "quit takes no arguments"),
-            _ => throw Error(n, $"unknown command \"{verb.Text}\" (commands: wait, tap, drag, pan, wheel, key, press, type, screenshot, quit)"),
+            _ => throw Error(n, $"unknown command \"{verb.Text}\" (commands: wait, tap, drag, pan, wheel, key, press, type, screenshot, load, unload, quit)"),
         };
     }
 
@@ -171,6 +176,13 @@ public static class Script
     static string QuotedText(Token[] args, string verb, int n) =>
         args.Length == 1 && args[0].Quoted ? args[0].Text
             : throw Error(n, $"{verb} needs one text in double quotes, like {verb} \"Muscles\"");
+
+    static string SystemName(Token[] args, string verb, int n)
+    {
+        if (args.Length != 1) throw Error(n, $"{verb} needs one SYSTEM, found {Found(args.Length)}");
+        return LoadStepHost.SystemByName(args[0].Text) >= 0 ? args[0].Text
+            : throw Error(n, $"no system \"{args[0].Text}\" ({string.Join(", ", Viewer.LoadSteps.LoadableSystems.Select(s => Viewer.LoadSteps.SystemNodeName(s).ToLowerInvariant()))})");
+    }
 
     /// <summary>The path in quotes, or the rest of the line as written (so a path may hold blanks).</summary>
     static string ScreenshotPath(string line, Token[] args, int n)

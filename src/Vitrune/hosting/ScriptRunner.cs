@@ -34,6 +34,14 @@ public static class ScriptRunner
                         throw new ScreenshotException($"script line {s.Line}: screenshot {s.Path} not written: {e.Message}");
                     }
                     break;
+                case ScriptCommand.Load l:
+                    if (!LoadStepHost.StartLoad(host, l.System)) throw UnknownSystem(l.Line, l.System);
+                    break;
+                case ScriptCommand.Unload u:
+                    int system = LoadStepHost.SystemByName(u.System);
+                    if (system < 0) throw UnknownSystem(u.Line, u.System);
+                    if (host.App.IsSystemLoaded(system)) host.App.UnloadSystem(system);
+                    break;
                 case ScriptCommand.Quit: return false;
             }
             // Closing the window ends the run at once, script or not.
@@ -41,4 +49,7 @@ public static class ScriptRunner
         }
         return true;
     }
+
+    static ScriptException UnknownSystem(int line, string name) =>
+        new($"script line {line}: no system \"{name}\" (muscular, circulatory, digestive, nervous, respiratory, urogenital)");
 }

@@ -98,6 +98,9 @@ public class ScriptGrammarTests
         { "screenshot \"\"", "screenshot needs one PATH" },
         { "screenshot \"a\" b", "screenshot needs one PATH" },
         { "Wait 3", "unknown command \"Wait\"" },
+        { "load bones", "no system \"bones\" (muscular, circulatory, digestive, nervous, respiratory, urogenital)" },
+        { "unload", "unload needs one SYSTEM, found nothing" },
+        { "load muscular nervous", "load needs one SYSTEM, found 2 values" },
     };
 
     [Theory]
