@@ -10,5 +10,4 @@ public sealed partial class UIControl
     void ViewerResetObject() => approot.mTransform.ResetAll();
     void StartPreset(string file) { }
     void ApplyPreset(string file, int sceneId) { }
-    public void playVideo(string path) { }
 }

@@ -31,6 +31,8 @@ public static class MenuCanvas
             ActionCanvas = app.ActionCanvas,
             anatomyObjs = anatomy,
             mainUI = app.mainUIObj,
+            rawImageV = app.ActionCanvas?.FindInSubtree("rawImageV"),
+            NameTxt = app.ActionCanvas?.FindInSubtree("NameTxt")?.GetComponent<Text>(),
         };
         BuildStartScreen(engine, menu, ui);
         BuildDialogPanel(scene, ui);
