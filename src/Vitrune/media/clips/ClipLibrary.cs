@@ -31,7 +31,8 @@ public static class ClipLibrary
                 landmarks ??= Landmarks.Parse(File.ReadAllText(Path.Combine(resources.Root, "anatomy", "landmarks.json")));
                 return Read(path, File.ReadAllText(file), landmarks, bones.Find);
             }
-            catch (Exception e) when (e is JsonException or ModelDataException or IOException or InvalidOperationException or KeyNotFoundException)
+            catch (Exception e) when (e is JsonException or ModelDataException or IOException or InvalidOperationException
+                or KeyNotFoundException or IndexOutOfRangeException or FormatException or ArgumentException)
             {
                 engine.Log.Warning($"video clip {path} unreadable: {e.Message}");
                 return null;
