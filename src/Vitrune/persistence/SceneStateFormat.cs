@@ -20,18 +20,14 @@ public static class SceneStateFormat
 
     public const int UrogenitalId = 7;
 
-    /// <summary>The loadable systems in the order a load unloads the ones a view does not name.</summary>
-    public static readonly IReadOnlyList<int> UnloadOrder = [1, 2, 3, 4, 6, 7];
-
-    /// <summary>The system nodes that may head a visibility block, in writing order.</summary>
-    public static readonly IReadOnlyList<string> BlockSystems =
-        [Skeletal, "Muscular", "Circulatory", "Digestive", "Nervous", "Respiratory", Urogenital];
-
     /// <summary>
-    /// Node name of a loadable system id. Unknown ids have none.
+    /// The loadable systems with their node names: the order of the blocks after the skeleton's,
+    /// and the order in which a load unloads the systems a view does not name.
     /// </summary>
-    public static string? SystemName(int id) =>
-        id == UrogenitalId ? Urogenital : ListedSystems.FirstOrDefault(s => s.id == id).name;
+    public static readonly IReadOnlyList<(int id, string name)> LoadableSystems = [.. ListedSystems, (UrogenitalId, Urogenital)];
+
+    /// <summary>The system nodes that may head a visibility block.</summary>
+    public static readonly IReadOnlyList<string> BlockSystems = [Skeletal, .. LoadableSystems.Select(s => s.name)];
 }
 
 /// <summary>

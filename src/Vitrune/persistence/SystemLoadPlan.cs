@@ -40,23 +40,25 @@ public sealed record SystemLoadPlan(bool? Male, IReadOnlyList<int> Queue, IReadO
         bool Named(int id) => list.Named.Contains(id);
         if (queue.Count > 0)
         {
-            foreach (int id in SceneStateFormat.UnloadOrder.Where(id => !Named(id)))
+            foreach (int id in UnloadOrder.Where(id => !Named(id)))
                 AddUnload(actions, id, removeEye: removeEyeAfterEveryUnload || id == 4);
             actions.Add(new LoadAction(LoadActionKind.StartQueue));
         }
         else if (list.Named.Count == 0)
         {
-            foreach (int id in SceneStateFormat.UnloadOrder.Where(isLoaded))
+            foreach (int id in UnloadOrder.Where(isLoaded))
                 actions.Add(new LoadAction(LoadActionKind.Unload, id));
             actions.Add(new LoadAction(LoadActionKind.RemoveEye));
         }
         else
         {
-            foreach (int id in SceneStateFormat.UnloadOrder.Where(id => !Named(id)))
+            foreach (int id in UnloadOrder.Where(id => !Named(id)))
                 AddUnload(actions, id, removeEye: id == 4);
         }
         return new SystemLoadPlan(list.Male, queue, actions);
     }
+
+    static IEnumerable<int> UnloadOrder => SceneStateFormat.LoadableSystems.Select(s => s.id);
 
     static void AddUnload(List<LoadAction> actions, int id, bool removeEye)
     {

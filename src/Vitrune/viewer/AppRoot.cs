@@ -242,22 +242,6 @@ public sealed partial class AppRoot : Behaviour
         male ? (urompfilenames, urompgroupnames, "Urogenital") : (urofpfilenames, urofpgroupnames, "Urogenital"),
     ];
 
-    /// <summary>Slot names from the index file: line k names slot k, for at most ten lines.</summary>
-    void ReadSlotIndex()
-    {
-        var index = saveDir + "//index.dat";
-        if (!File.Exists(index)) return;
-        try
-        {
-            using var reader = new StreamReader(index);
-            for (int k = 0; k < numofSlots && reader.ReadLine() is { } line; k++) saveNames[k] = line;
-        }
-        catch (IOException e)
-        {
-            E.Log.Warning($"slot index unreadable ({e.Message})");
-        }
-    }
-
     // =========================================================================================
     // Preferences used by the main menu
     // =========================================================================================
