@@ -10,17 +10,23 @@ public sealed partial class AppRoot
     string SlotFile => SlotFiles.SlotPath(saveDir, ViewSelectedID);
     string IndexFile => SlotFiles.IndexPath(saveDir);
 
+    /// <summary>
+    /// How the slot files are written: durably, replacing the old file in one step. Tests put a
+    /// failing writer here to play a full disk.
+    /// </summary>
+    internal Action<string, string> WriteFile = SafeFile.WriteText;
+
     /// <summary>Slot names from the index file: line k names slot k, for at most ten lines.</summary>
     void ReadSlotIndex()
     {
-        try
+        var read = SafeFile.Read(IndexFile, SlotFiles.MaxIndexBytes);
+        if (read.Status == FileReadStatus.Missing) return;
+        if (!read.Ok)
         {
-            SlotFiles.ReadIndex(IndexFile, saveNames);
+            E.Log.Warning($"slot index {IndexFile} {read.Problem}; the slots keep their initial names");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            E.Log.Warning($"slot index unreadable ({e.Message})");
-        }
+        SlotFiles.TakeNames(read.Text, saveNames);
     }
 
     // =========================================================================================
@@ -40,8 +46,7 @@ public sealed partial class AppRoot
         if (names[slot] == SlotFiles.InitialName(slot)) names[slot] = SlotFiles.SavedName(slot);
         try
         {
-            Directory.CreateDirectory(saveDir);
-            AtomicFile.WriteAllText(SlotFile, SceneStateText());
+            WriteFile(SlotFile, SceneStateText());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,7 +57,7 @@ public sealed partial class AppRoot
         names.CopyTo(saveNames, 0);
         try
         {
-            AtomicFile.WriteAllText(IndexFile, SlotFiles.IndexText(saveNames));
+            WriteFile(IndexFile, SlotFiles.IndexText(saveNames));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -139,7 +144,7 @@ public sealed partial class AppRoot
     /// </summary>
     public void LoadData()
     {
-        if (!SlotSelected || !File.Exists(SlotFile)) return;
+        if (!SlotSelected || SafeFile.KindOf(SlotFile) == FileKind.Missing) return;
         ResetObject();
         if (ReadSlotLines() is not { } lines) return;
         if (SceneStateReader.ReadHead(new SceneLineReader(lines)) is null)
@@ -205,19 +210,13 @@ public sealed partial class AppRoot
         }
     }
 
-    /// <summary>The selected slot's lines; null when it has no file or the file cannot be read.</summary>
+    /// <summary>The selected slot's lines; null when it has no file or the file cannot be read as one.</summary>
     string[]? ReadSlotLines()
     {
-        try
-        {
-            var lines = SlotFiles.ReadLines(SlotFile);
-            if (lines is null && File.Exists(SlotFile)) E.Log.Warning($"slot {ViewSelectedID} is too large to be a saved view");
-            return lines;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            E.Log.Warning($"slot {ViewSelectedID} unreadable ({e.Message})");
-            return null;
-        }
+        var read = SafeFile.Read(SlotFile, SlotFiles.MaxSceneBytes);
+        if (read.Status == FileReadStatus.Missing) return null;
+        if (read.Ok) return SlotFiles.Lines(read.Text);
+        E.Log.Warning($"slot {ViewSelectedID}: {SlotFile} {read.Problem}");
+        return null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Vitrune.Platform;
 
 namespace Vitrune.Persistence;
 
@@ -11,13 +12,13 @@ public static class SlotFiles
     public const string IndexFileName = "index.dat";
 
     /// <summary>
-    /// Far above any view of the whole body (a few hundred kilobytes at most); a larger file is
-    /// not a saved view and is not read.
+    /// Far above any view of the whole body (a few tens of kilobytes); a larger file is not a
+    /// saved view and is not read.
     /// </summary>
-    public const long MaxSceneBytes = 8L << 20;
+    public const int MaxSceneBytes = 8 << 20;
 
     /// <summary>Ten names of a few dozen characters need well under a kilobyte.</summary>
-    public const long MaxIndexBytes = 64L << 10;
+    public const int MaxIndexBytes = 64 << 10;
 
     public static string IndexPath(string dir) => Path.Combine(dir, IndexFileName);
     public static string SlotPath(string dir, int slot) => Path.Combine(dir, "Slot" + slot);
@@ -40,24 +41,19 @@ public static class SlotFiles
         return text.ToString();
     }
 
-    /// <summary>Overwrites names[0], [1], .. with the index file's lines, at most as many as there are names.</summary>
-    public static void ReadIndex(string path, string[] names)
+    /// <summary>Lines of a text in any line-end convention (LF, CR LF or CR).</summary>
+    public static string[] Lines(string text)
     {
-        if (!File.Exists(path) || new FileInfo(path).Length > MaxIndexBytes) return;
-        using var reader = new StreamReader(path, Encoding.UTF8);
-        for (int k = 0; k < names.Length && reader.ReadLine() is { } line; k++) names[k] = CleanName(line);
-    }
-
-    /// <summary>
-    /// The lines of a slot file, in any line-end convention; null when there is no such file or it
-    /// is too large to be a saved view. I/O errors are passed on.
-    /// </summary>
-    public static string[]? ReadLines(string path)
-    {
-        if (!File.Exists(path) || new FileInfo(path).Length > MaxSceneBytes) return null;
         var lines = new List<string>();
-        using var reader = new StreamReader(path, Encoding.UTF8);
+        using var reader = new StringReader(text);
         while (reader.ReadLine() is { } line) lines.Add(line);
         return lines.ToArray();
+    }
+
+    /// <summary>Overwrites names[0], [1], .. with the index's lines, cleaned, at most as many as there are names.</summary>
+    public static void TakeNames(string indexText, string[] names)
+    {
+        var lines = Lines(indexText);
+        for (int k = 0; k < names.Length && k < lines.Length; k++) names[k] = CleanName(lines[k]);
     }
 }

@@ -1,47 +1,6 @@
 using Vitrune.Persistence;
-using Vitrune.Platform;
 
 namespace Vitrune.Tests.Persistence;
-
-public sealed class AtomicFileTests : IDisposable
-{
-    readonly string _dir = Directory.CreateTempSubdirectory("vitrune-atomic-").FullName;
-    string PathOf(string name) => Path.Combine(_dir, name);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    [Fact]
-    public void ReplacesTheWholeFile()
-    {
-        File.WriteAllText(PathOf("Slot1"), "a much longer old content\n");
-        AtomicFile.WriteAllText(PathOf("Slot1"), "new\n");
-        Assert.Equal("new\n", File.ReadAllText(PathOf("Slot1")));
-        Assert.Equal(["Slot1"], Directory.GetFiles(_dir).Select(Path.GetFileName));
-    }
-
-    [Fact]
-    public void AFailureMidWriteKeepsTheOldFileAndLeavesNoTemporary()
-    {
-        File.WriteAllText(PathOf("Slot1"), "old\n");
-        var e = Assert.Throws<IOException>(() => AtomicFile.Replace(PathOf("Slot1"), stream =>
-        {
-            stream.Write("SCENE_SETTING\n0\n"u8);
-            throw new IOException("No space left on device");
-        }));
-        Assert.Equal("No space left on device", e.Message);
-        Assert.Equal("old\n", File.ReadAllText(PathOf("Slot1")));
-        Assert.Equal(["Slot1"], Directory.GetFiles(_dir).Select(Path.GetFileName));
-    }
-
-    [Fact]
-    public void ATemporaryThatCannotBeCreatedKeepsTheOldFile()
-    {
-        File.WriteAllText(PathOf("index.dat"), "old\n");
-        Directory.CreateDirectory(AtomicFile.TemporaryPathOf(PathOf("index.dat")));
-        Assert.ThrowsAny<Exception>(() => AtomicFile.WriteAllText(PathOf("index.dat"), "new\n"));
-        Assert.Equal("old\n", File.ReadAllText(PathOf("index.dat")));
-    }
-}
 
 public class SlotNameTests
 {
@@ -61,5 +20,15 @@ public class SlotNameTests
         Assert.Equal(10, text.Count(c => c == '\n'));
         Assert.EndsWith("j\n", text);
         Assert.StartsWith("ab\n\ncd\n", text);
+    }
+
+    [Fact]
+    public void TheIndexIsReadInAnyLineEndConvention()
+    {
+        var names = Enumerable.Range(0, 10).Select(SlotFiles.InitialName).ToArray();
+        SlotFiles.TakeNames("heart\r\nlegs\rbrain\nhand", names);
+        Assert.Equal(["heart", "legs", "brain", "hand", "empty4"], names.Take(5));
+        SlotFiles.TakeNames(string.Join("\n", Enumerable.Range(0, 12)), names);
+        Assert.Equal("9", names[9]);
     }
 }
