@@ -18,10 +18,13 @@ public sealed partial class UIControl
     /// Preset load, phase 1: unloads the systems the preset does not name and queues those it names
     /// that are not loaded yet. A missing preset, or one that is not a scene state, changes nothing.
     /// </summary>
-    public void CheckLoadSystems(string filename)
+    public void CheckLoadSystems(string filename) => CheckLoadSystems(PresetLines(filename), filename);
+
+    /// <summary>Phase 1 on the preset's lines (null for a missing preset).</summary>
+    internal void CheckLoadSystems(string[]? srdata, string filename)
     {
         approot.LoadSystemIDs.Clear();
-        if (PresetLines(filename) is not { } srdata) return;
+        if (srdata is null) return;
         if (SceneStateReader.ReadHead(PresetReader(srdata, 0)) is not { } head)
         {
             E.Log.Warning($"preset {filename} is not a scene state");
@@ -34,10 +37,12 @@ public sealed partial class UIControl
     /// Preset load, phase 2: resets the view, places the camera about the scene's rotation centre,
     /// hides what the preset does not list and fades what it lists as faded.
     /// </summary>
-    public void LoadData(string filename, int sceneID)
+    public void LoadData(string filename, int sceneID) => LoadData(PresetLines(filename), filename, sceneID);
+
+    /// <summary>Phase 2 on the preset's lines (null for a missing preset).</summary>
+    internal void LoadData(string[]? srdata, string filename, int sceneID)
     {
         approot.ResetObject();
-        var srdata = PresetLines(filename);
         E.Log.Info(filename);
         if (srdata is null) return;
         var reader = PresetReader(srdata, 0);
