@@ -146,7 +146,7 @@ public sealed partial class UIControl : Behaviour
         }
         else if (PresetFiles.TryGetValue(LoadId, out var file) && approot.LoadSystemIDs.Count == 0)
         {
-            ApplyPreset(file, LoadId);
+            LoadData(file, LoadId);
             LoadId = -1;
             approot.Loading = false;
             approot.mShowBox = false;
@@ -202,7 +202,7 @@ public sealed partial class UIControl : Behaviour
             case >= 2 and <= 8:
                 approot.mShowBox = true;
                 approot.mInfoMode = 2;
-                StartPreset(PresetFiles[id]);
+                CheckLoadSystems(PresetFiles[id]);
                 approot.Loading = true;
                 LoadId = id;
                 break;
