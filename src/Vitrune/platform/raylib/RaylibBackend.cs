@@ -10,7 +10,7 @@ namespace Vitrune.Platform.Raylib;
 /// transparent pass sorted far to near without depth writes. The engine's world is left-handed;
 /// this class alone mirrors z to reach OpenGL's right-handed frame.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
 {
     static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -22,6 +22,7 @@ public sealed unsafe class RaylibBackend : IBackend
     bool _firstPoll = true;
 
     public string Name => "raylib";
+    public IAudioDevice OpenAudio() => new RaylibAudio();
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public float Dpi => DpiOverride ?? 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
@@ -144,13 +145,16 @@ public sealed unsafe class RaylibBackend : IBackend
     public bool SaveScreenshot(string path)
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        byte[] rgba;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            return Raylib_cs.Raylib.ExportImage(image, path);
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            rgba = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
         }
         finally { Raylib_cs.Raylib.UnloadImage(image); }
+        // Written by our own encoder, so a path that cannot take the file fails with the system's reason.
+        SafeFile.Write(path, Png.Encode(image.Width, image.Height, rgba));
+        return true;
     }
 
     public string GetClipboard() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
