@@ -14,7 +14,7 @@ if (what is "model" or "all") Console.WriteLine(Vitrune.Anatomy.ModelBenchmark.R
 if (what is "rays" or "all") Bench.Rays(dataDir);
 if (what is "frames" or "all")
 {
-    if (RaylibBackend.DisplayAvailable()) Bench.Frames(dataDir);
+    if (DisplayProbe.Check() == DisplayState.Available) Bench.Frames(dataDir);
     else Console.WriteLine("frames: no display; run under xvfb-run");
 }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vitrune.Hosting;
-using Vitrune.Platform.Raylib;
+using Vitrune.Platform;
 
 namespace Vitrune;
 
@@ -80,9 +80,9 @@ public static class CommandLine
                 return 2;
             }
         }
-        if (!RaylibBackend.DisplayAvailable())
+        if (DisplayProbe.Explain(DisplayProbe.Check(), Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)
         {
-            Console.Error.WriteLine("vitrune: no display: run under a desktop session or xvfb-run");
+            Console.Error.WriteLine($"vitrune: {noDisplay}");
             return 1;
         }
         return ReportingBrokenData(() => WindowHost.Run(options, script));

@@ -35,12 +35,6 @@ public sealed unsafe class RaylibBackend : IBackend
     public float? DpiOverride { get; set; }
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
-    /// <summary>Whether a window can be opened here; raylib crashes natively without a display.</summary>
-    public static bool DisplayAvailable() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     public RaylibBackend(int width, int height, string title)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
