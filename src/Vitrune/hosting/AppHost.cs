@@ -13,6 +13,8 @@ public sealed record AppHostOptions
     public float Dpi { get; init; } = 96f;
     /// <summary>Preferences, saves and the mesh cache go under this directory.</summary>
     public string? DataDir { get; init; }
+    /// <summary>The mesh cache's parent directory instead of the one under <see cref="DataDir"/> (tests share one).</summary>
+    public string? CacheDir { get; init; }
     /// <summary>Language index written to the preferences before start-up (0 English .. 3 German).</summary>
     public int? Language { get; init; }
     public string ResourcesDir { get; init; } = Platform.Resources.DefaultRoot;
@@ -51,9 +53,9 @@ public sealed partial class AppHost : IDisposable
     {
         options ??= new AppHostOptions();
         var backend = new HeadlessBackend(options.Width, options.Height, options.Dpi);
-        var engine = CreateEngine(backend, options);
+        // Quiet from the first line: start-up itself may warn (preferences, slot index).
+        var engine = CreateEngine(backend, options, new Log { Echo = false });
         engine.FixedDeltaTime = 1f / 60f;
-        engine.Log.Echo = false;
         engine.Os.LaunchOpener = false;
         return Start(engine, backend.Injected, backend, options);
     }
@@ -73,10 +75,11 @@ public sealed partial class AppHost : IDisposable
         return injected;
     }
 
-    static Engine CreateEngine(IBackend backend, AppHostOptions options)
+    static Engine CreateEngine(IBackend backend, AppHostOptions options, Log? log = null)
     {
         var paths = options.DataDir is { } dir ? DataPaths.Under(dir) : DataPaths.FromEnvironment();
-        var engine = new Engine(backend, new Platform.Resources(options.ResourcesDir), paths);
+        if (options.CacheDir is { } cache) paths = new DataPaths(paths.ConfigDir, paths.DataDir, cache);
+        var engine = new Engine(backend, new Platform.Resources(options.ResourcesDir), paths, log);
         if (options.Language is { } lang)
         {
             engine.Prefs.SetInt("LANGUAGE", lang);

@@ -36,11 +36,19 @@ public interface IBackend : IDisposable
     /// <summary>Nothing changed: keeps what is on screen and waits for the next frame, reading the devices meanwhile.</summary>
     void SkipFrame();
 
-    /// <summary>Writes the last presented frame as PNG; false when there is nothing to capture.</summary>
+    /// <summary>
+    /// Writes the last presented frame as PNG; false when there is nothing to capture. Throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>, with the reason, when the
+    /// file cannot be written.
+    /// </summary>
     bool SaveScreenshot(string path);
 
     string GetClipboard();
     void SetClipboard(string text);
+
+    /// <summary>What draws the GUI's recorded lists on this backend's screen; null when nothing is drawn.
+    /// The backend owns it and disposes it with itself.</summary>
+    IGuiPainter? GuiPainter { get; }
 }
 
 /// <summary>The immediate-mode GUI as the frame loop drives it.</summary>

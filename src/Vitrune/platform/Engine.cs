@@ -31,6 +31,8 @@ public sealed class Engine : IDisposable
     public PreferenceStore Prefs { get; }
     public OsServices Os { get; }
     public Time Time { get; } = new();
+    /// <summary>The sound device: the backend's when it has one, else silent.</summary>
+    public IAudioDevice Audio { get; set; }
     public RenderStats Stats { get; } = new();
     /// <summary>What the last frame's 3D pass drew (or would have drawn, when the frame was skipped).</summary>
     public RenderQueue RenderQueue { get; } = new();
@@ -50,8 +52,12 @@ public sealed class Engine : IDisposable
         Resources = resources;
         Paths = paths;
         Log = log ?? new Log();
+        // Writes that a killed or failed run left half done would otherwise fill the disk start by start.
+        SafeFile.SweepTemporaries(paths.ConfigDir);
+        SafeFile.SweepTemporaries(paths.DataDir);
         Prefs = new PreferenceStore(paths.ConfigDir, Log);
         Os = new OsServices(Log);
+        Audio = backend is IAudioBackend withSound ? withSound.OpenAudio() : new SilentAudio();
         _current = this;
         Input.IsOverRetainedElement = p => RetainedUi?.IsOverElement(p) ?? false;
         Screen.width = backend.ScreenWidth;
@@ -116,6 +122,7 @@ public sealed class Engine : IDisposable
         foreach (var b in behaviours) b.Update();
         RetainedUi?.ProcessEvents(this);
         Scene.FlushDestroyed();
+        ReleaseUnusedIfAsked();
 
         // The 3D pass shows the scene as it stands before the GUI passes, which may change it for the next frame.
         var camera = Scene.MainCamera is { } cam && cam.Node.ActiveInHierarchy ? cam : null;
@@ -145,6 +152,26 @@ public sealed class Engine : IDisposable
 
     /// <summary>The next frame is drawn even when it shows nothing new.</summary>
     public void RequestRedraw() => _redraw.Invalidate();
+
+    bool _releaseAsked;
+
+    /// <summary>
+    /// Frees the GPU copies of meshes and textures that nothing in the scene uses any more. Nodes
+    /// destroyed this frame are still in the scene until the end of the frame, so while any are
+    /// pending the release waits for them.
+    /// </summary>
+    public void UnloadUnusedAssets()
+    {
+        _releaseAsked = true;
+        if (Scene.PendingDestroyCount == 0) ReleaseUnusedIfAsked();
+    }
+
+    void ReleaseUnusedIfAsked()
+    {
+        if (!_releaseAsked || Scene.PendingDestroyCount > 0) return;
+        _releaseAsked = false;
+        Resources.UnloadUnusedAssets(Scene);
+    }
 
     void AdvanceTime()
     {
@@ -177,6 +204,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        Audio.Dispose();
         Backend.Dispose();
         if (_current == this) _current = null;
     }

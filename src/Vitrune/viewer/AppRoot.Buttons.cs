@@ -32,6 +32,11 @@ public sealed partial class AppRoot
 
     void AttachHandlers()
     {
+        MarkerBut?.onClick.AddListener(ShowHideMarkers);
+        ResetBut?.onClick.AddListener(ResetObject);
+        ShowBut?.onClick.AddListener(ShowObject);
+        FadeBut?.onClick.AddListener(FadeObject);
+        HideBut?.onClick.AddListener(HideObject);
         HelpBut?.onClick.AddListener(() => OpenWindow(5));
         LangBut?.onClick.AddListener(() => OpenWindow(6));
         SearchBut?.onClick.AddListener(() => OpenWindow(3));
@@ -39,6 +44,8 @@ public sealed partial class AppRoot
         SettingBut?.onClick.AddListener(() => OpenWindow(2));
         InfoBut?.onClick.AddListener(InfoButtonClicked);
         QuizBut?.onClick.AddListener(() => OpenWindow(4));
+        SoundBut?.onClick.AddListener(PlaySound);
+        ActionBut?.onClick.AddListener(MuscleAction);
     }
 
     void OpenWindow(int page)

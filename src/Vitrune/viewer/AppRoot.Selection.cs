@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vitrune.Content;
 using Vitrune.Platform;
@@ -28,6 +29,7 @@ public sealed partial class AppRoot
         if (PickAt(position, TapRetryOffsets) is not { } hit) return;
         SelectedObject = hit;
         GetActionNames();
+        FollowSelectionInVideoPanel();
     }
 
     public void SelectObjectByMousePos()
@@ -38,7 +40,7 @@ public sealed partial class AppRoot
         if (PickAt(position, [Vector2.Zero]) is not { } hit) return;
         SelectedObject = hit;
         var w = hit.Position;
-        E.Log.Info($"{w.X:F2}, {w.Y:F2}, {w.Z:F2}");
+        E.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{w.X:F2}, {w.Y:F2}, {w.Z:F2}"));
         GetActionNames();
     }
 
@@ -91,7 +93,7 @@ public sealed partial class AppRoot
         renderer.materials = working;
     }
 
-    bool IsFaded(SceneNode node) => TransObjArr.Any(t => t.Name == node.Name);
+    bool IsFaded(SceneNode node) => FadedList.Contains(TransObjArr, node.Name);
 
     void RestoreGroupSelection()
     {

@@ -10,7 +10,7 @@ namespace Vitrune.Platform.Raylib;
 /// transparent pass sorted far to near without depth writes. The engine's world is left-handed;
 /// this class alone mirrors z to reach OpenGL's right-handed frame.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
 {
     static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -22,6 +22,7 @@ public sealed unsafe class RaylibBackend : IBackend
     bool _focused = true;
 
     public string Name => "raylib";
+    public IAudioDevice OpenAudio() => new RaylibAudio();
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public float Dpi => DpiOverride ?? 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
@@ -159,17 +160,23 @@ public sealed unsafe class RaylibBackend : IBackend
     public bool SaveScreenshot(string path)
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        byte[] rgba;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            return Raylib_cs.Raylib.ExportImage(image, path);
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            rgba = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
         }
         finally { Raylib_cs.Raylib.UnloadImage(image); }
+        // Written by our own encoder, so a path that cannot take the file fails with the system's reason.
+        SafeFile.Write(path, Png.Encode(image.Width, image.Height, rgba));
+        return true;
     }
 
     public string GetClipboard() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
     public void SetClipboard(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
+    RaylibGuiPainter? _guiPainter;
+    public IGuiPainter GuiPainter => _guiPainter ??= new RaylibGuiPainter();
 
     bool _disposed;
 
@@ -179,6 +186,8 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _input.Dispose();
+        _guiPainter?.Dispose();
+        _guiPainter = null;
         Raylib_cs.Raylib.UnloadShader(_shader);
         Raylib_cs.Raylib.CloseWindow();
     }
@@ -287,7 +296,12 @@ static class LitShader
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.20, 0.19, 0.21), vec3(0.34, 0.35, 0.40), sky);
             vec3 c = colDiffuse.rgb * (ambient + 0.82 * wrap) + vec3(specular) + vec3(rim) + emission;
-            finalColor = vec4(pow(c, vec3(0.95)), colDiffuse.a);
+            // A translucent surface reads as glass: clearer where it faces the viewer, denser at its
+            // outline, and its highlights stay bright, so its shape shows while what lies behind stays plain.
+            float alpha = colDiffuse.a;
+            if (alpha < 0.999)
+                alpha = clamp(alpha + (1.0 - alpha) * 0.4 * pow(1.0 - max(dot(n, v), 0.0), 3.0) + specular, 0.0, 1.0);
+            finalColor = vec4(pow(c, vec3(0.95)), alpha);
         }
         """;
 }
