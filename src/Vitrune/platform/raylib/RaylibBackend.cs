@@ -238,7 +238,7 @@ sealed class RaylibKeys
         (KeyboardKey.KpEnter, KeyCodes.Return), (KeyboardKey.Tab, KeyCodes.Tab), (KeyboardKey.Delete, KeyCodes.Delete),
         (KeyboardKey.Right, KeyCodes.RightArrow), (KeyboardKey.Left, KeyCodes.LeftArrow), (KeyboardKey.Up, KeyCodes.UpArrow),
         (KeyboardKey.Down, KeyCodes.DownArrow), (KeyboardKey.Home, KeyCodes.Home), (KeyboardKey.End, KeyCodes.End),
-        (KeyboardKey.F3, KeyCodes.F3), (KeyboardKey.LeftShift, KeyCodes.LeftShift), (KeyboardKey.RightShift, KeyCodes.RightShift),
+        (KeyboardKey.F1, KeyCodes.F1), (KeyboardKey.F3, KeyCodes.F3), (KeyboardKey.LeftShift, KeyCodes.LeftShift), (KeyboardKey.RightShift, KeyCodes.RightShift),
         (KeyboardKey.LeftControl, KeyCodes.LeftControl), (KeyboardKey.RightControl, KeyCodes.RightControl), (KeyboardKey.Space, KeyCodes.Space),
     };
 
