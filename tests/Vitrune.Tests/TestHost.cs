@@ -12,17 +12,26 @@ public sealed class TestHost : IDisposable
 
     /// <param name="enterViewer">Leave the start screen for the viewer, as a user would first.</param>
     public TestHost(int width = 1280, int height = 800, float dpi = 96f, bool placeholderBody = true, Action<string>? prepareDataDir = null,
-        bool enterViewer = true)
+        bool enterViewer = true, string? cacheDir = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "vitrune-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         prepareDataDir?.Invoke(DataDir);
         Host = AppHost.StartHeadless(new AppHostOptions
         {
-            Width = width, Height = height, Dpi = dpi, DataDir = DataDir, PlaceholderBody = placeholderBody,
+            Width = width, Height = height, Dpi = dpi, DataDir = DataDir, PlaceholderBody = placeholderBody, CacheDir = cacheDir,
         });
         if (enterViewer && !Host.Press("Skeleton")) throw new InvalidOperationException("the start screen has no Skeleton tile");
     }
+
+    /// <summary>
+    /// A host with the generated body model. Its meshes come from a cache kept in the temporary
+    /// directory across test runs, so only the first run on a machine generates them.
+    /// </summary>
+    public static TestHost WithBodyModel(int width = 1280, int height = 800) =>
+        new(width, height, placeholderBody: false, cacheDir: SharedCacheDir);
+
+    public static string SharedCacheDir => Path.Combine(Path.GetTempPath(), "vitrune-test-cache");
 
     public Vitrune.Viewer.AppRoot App => Host.App;
     public SceneNode Camera => Host.CameraNode;

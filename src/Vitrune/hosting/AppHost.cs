@@ -13,6 +13,8 @@ public sealed record AppHostOptions
     public float Dpi { get; init; } = 96f;
     /// <summary>Preferences, saves and the mesh cache go under this directory.</summary>
     public string? DataDir { get; init; }
+    /// <summary>The mesh cache's parent directory instead of the one under <see cref="DataDir"/> (tests share one).</summary>
+    public string? CacheDir { get; init; }
     /// <summary>Language index written to the preferences before start-up (0 English .. 3 German).</summary>
     public int? Language { get; init; }
     public string ResourcesDir { get; init; } = Platform.Resources.DefaultRoot;
@@ -76,6 +78,7 @@ public sealed partial class AppHost : IDisposable
     static Engine CreateEngine(IBackend backend, AppHostOptions options)
     {
         var paths = options.DataDir is { } dir ? DataPaths.Under(dir) : DataPaths.FromEnvironment();
+        if (options.CacheDir is { } cache) paths = new DataPaths(paths.ConfigDir, paths.DataDir, cache);
         var engine = new Engine(backend, new Platform.Resources(options.ResourcesDir), paths);
         if (options.Language is { } lang)
         {

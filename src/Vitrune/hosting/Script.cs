@@ -15,6 +15,8 @@ public abstract record ScriptCommand(int Line)
     public sealed record Press(int Line, string Label) : ScriptCommand(Line);
     public sealed record Type(int Line, string Text) : ScriptCommand(Line);
     public sealed record Screenshot(int Line, string Path) : ScriptCommand(Line);
+    public sealed record Load(int Line, string System) : ScriptCommand(Line);
+    public sealed record Unload(int Line, string System) : ScriptCommand(Line);
     public sealed record Quit(int Line) : ScriptCommand(Line);
 }
 
@@ -22,7 +24,8 @@ public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
 /// Parses scripts of one command per line: wait N, tap X Y, drag X1 Y1 X2 Y2 FRAMES,
-/// pan DX DY FRAMES, wheel N, key NAME FRAMES, press "LABEL", type "TEXT", screenshot PATH, quit.
+/// pan DX DY FRAMES, wheel N, key NAME FRAMES, press "LABEL", type "TEXT", screenshot PATH,
+/// load SYSTEM, unload SYSTEM, quit.
 /// Blank lines and lines starting with '#' are ignored. Coordinates are GUI pixels (top-left origin).
 /// </summary>
 public static class Script
@@ -59,6 +62,8 @@ public static class Script
             "press" => new ScriptCommand.Press(n, Text(rest, n)),
             "type" => new ScriptCommand.Type(n, Text(rest, n)),
             "screenshot" => rest.Length > 0 ? new ScriptCommand.Screenshot(n, rest) : throw Error(n, "screenshot needs a PATH"),
+            "load" => args.Length == 1 ? new ScriptCommand.Load(n, args[0]) : throw Error(n, "load needs a SYSTEM"),
+            "unload" => args.Length == 1 ? new ScriptCommand.Unload(n, args[0]) : throw Error(n, "unload needs a SYSTEM"),
             "quit" => args.Length == 0 ? new ScriptCommand.Quit(n) : throw Error(n, "quit takes no arguments"),
             _ => throw Error(n, $"unknown command \"{verb}\""),
         };

@@ -27,6 +27,14 @@ public static class ScriptRunner
                     host.Step();
                     if (!host.SaveScreenshot(s.Path)) report($"script line {s.Line}: screenshot not available with this backend");
                     break;
+                case ScriptCommand.Load l:
+                    if (!LoadStepHost.StartLoad(host, l.System)) throw UnknownSystem(l.Line, l.System);
+                    break;
+                case ScriptCommand.Unload u:
+                    int system = LoadStepHost.SystemByName(u.System);
+                    if (system < 0) throw UnknownSystem(u.Line, u.System);
+                    if (host.App.IsSystemLoaded(system)) host.App.UnloadSystem(system);
+                    break;
                 case ScriptCommand.Quit: return false;
             }
             // Closing the window ends the run at once, script or not.
@@ -34,4 +42,7 @@ public static class ScriptRunner
         }
         return true;
     }
+
+    static ScriptException UnknownSystem(int line, string name) =>
+        new($"script line {line}: no system \"{name}\" (muscular, circulatory, digestive, nervous, respiratory, urogenital)");
 }

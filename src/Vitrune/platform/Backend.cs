@@ -32,6 +32,10 @@ public interface IBackend : IDisposable
 
     string GetClipboard();
     void SetClipboard(string text);
+
+    /// <summary>What draws the GUI's recorded lists on this backend's screen; null when nothing is drawn.
+    /// The backend owns it and disposes it with itself.</summary>
+    IGuiPainter? GuiPainter { get; }
 }
 
 /// <summary>The immediate-mode GUI as the frame loop drives it.</summary>

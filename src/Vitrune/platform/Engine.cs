@@ -83,6 +83,7 @@ public sealed class Engine : IDisposable
         foreach (var b in behaviours) b.Update();
         RetainedUi?.ProcessEvents(this);
         Scene.FlushDestroyed();
+        ReleaseUnusedIfAsked();
 
         Backend.BeginFrame();
         if (Scene.MainCamera is { } cam && cam.Node.ActiveInHierarchy)
@@ -97,6 +98,26 @@ public sealed class Engine : IDisposable
         }
         Backend.EndFrame();
         Stats.FrameMilliseconds = _clock.Elapsed.TotalMilliseconds - start;
+    }
+
+    bool _releaseAsked;
+
+    /// <summary>
+    /// Frees the GPU copies of meshes and textures that nothing in the scene uses any more. Nodes
+    /// destroyed this frame are still in the scene until the end of the frame, so while any are
+    /// pending the release waits for them.
+    /// </summary>
+    public void UnloadUnusedAssets()
+    {
+        _releaseAsked = true;
+        if (Scene.PendingDestroyCount == 0) ReleaseUnusedIfAsked();
+    }
+
+    void ReleaseUnusedIfAsked()
+    {
+        if (!_releaseAsked || Scene.PendingDestroyCount > 0) return;
+        _releaseAsked = false;
+        Resources.UnloadUnusedAssets(Scene);
     }
 
     void AdvanceTime()

@@ -32,6 +32,11 @@ public sealed partial class AppRoot
 
     void AttachHandlers()
     {
+        MarkerBut?.onClick.AddListener(ShowHideMarkers);
+        ResetBut?.onClick.AddListener(ResetObject);
+        ShowBut?.onClick.AddListener(ShowObject);
+        FadeBut?.onClick.AddListener(FadeObject);
+        HideBut?.onClick.AddListener(HideObject);
         HelpBut?.onClick.AddListener(() => OpenWindow(5));
         LangBut?.onClick.AddListener(() => OpenWindow(6));
         SearchBut?.onClick.AddListener(() => OpenWindow(3));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vitrune.Content;
 using Vitrune.Platform;
@@ -38,7 +39,7 @@ public sealed partial class AppRoot
         if (PickAt(position, [Vector2.Zero]) is not { } hit) return;
         SelectedObject = hit;
         var w = hit.Position;
-        E.Log.Info($"{w.X:F2}, {w.Y:F2}, {w.Z:F2}");
+        E.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{w.X:F2}, {w.Y:F2}, {w.Z:F2}"));
         GetActionNames();
     }
 
@@ -91,7 +92,7 @@ public sealed partial class AppRoot
         renderer.materials = working;
     }
 
-    bool IsFaded(SceneNode node) => TransObjArr.Any(t => t.Name == node.Name);
+    bool IsFaded(SceneNode node) => FadedList.Contains(TransObjArr, node.Name);
 
     void RestoreGroupSelection()
     {

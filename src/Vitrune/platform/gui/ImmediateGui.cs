@@ -67,7 +67,6 @@ public sealed class ImmediateGui : IGuiLayer
     int _passKey, _counter, _windowId = -1;
     DrawList _target;
     readonly List<DrawList> _windowLayers = new();
-    IGuiPainter? _painter;
 
     public ImmediateGui()
     {
@@ -180,9 +179,8 @@ public sealed class ImmediateGui : IGuiLayer
 
     public void Render(IBackend backend)
     {
-        if (backend.Name != "raylib") return;
-        _painter ??= new Raylib.RaylibGuiPainter();
-        _painter.Paint(Layers(), backend.ScreenWidth, backend.ScreenHeight, _engine?.Resources.Gpu);
+        if (backend.GuiPainter is not { } painter) return;
+        painter.Paint(Layers(), backend.ScreenWidth, backend.ScreenHeight, _engine?.Resources.Gpu);
     }
 
     /// <summary>Textures the last frame drew (kept on the GPU by "release unused").</summary>

@@ -42,5 +42,6 @@ public sealed class HeadlessBackend : IBackend
     public bool SaveScreenshot(string path) => false;
     public string GetClipboard() => _clipboard;
     public void SetClipboard(string text) => _clipboard = text;
+    public IGuiPainter? GuiPainter => null;
     public void Dispose() { }
 }

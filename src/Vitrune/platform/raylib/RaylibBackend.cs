@@ -156,6 +156,9 @@ public sealed unsafe class RaylibBackend : IBackend
     public string GetClipboard() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
     public void SetClipboard(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 
+    RaylibGuiPainter? _guiPainter;
+    public IGuiPainter GuiPainter => _guiPainter ??= new RaylibGuiPainter();
+
     bool _disposed;
 
     /// <summary>Closes the window once; a second call does nothing (raylib crashes on a double close).</summary>
@@ -163,6 +166,8 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
+        _guiPainter?.Dispose();
+        _guiPainter = null;
         Raylib_cs.Raylib.UnloadShader(_shader);
         Raylib_cs.Raylib.CloseWindow();
     }

@@ -1,0 +1,264 @@
+using Vitrune.Platform;
+using Vitrune.Viewer;
+
+namespace Vitrune.Tests.Viewer;
+
+/// <summary>Systems loading group by group on the real body model, unloading, the queue and the gender swap.</summary>
+public sealed class LoadingTests : IDisposable
+{
+    readonly TestHost _t = TestHost.WithBodyModel();
+    AppRoot App => _t.App;
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void DigestiveGroupsArriveInPassesOneElevenAndTwentyOneAndTheLoadEndsAfterPassThirtyOne()
+    {
+        var page = LoadPage.Layers(_t);
+        var digestive = _t.Node("Digestive");
+        App.StartSystemLoad(3);
+        Assert.True(App.mDigSystemLoad);
+        var arrivals = new List<int>();
+        for (int pass = 1; pass <= 31; pass++)
+        {
+            int before = digestive.ChildCount;
+            _t.Host.Step();
+            if (digestive.ChildCount > before) arrivals.Add(pass);
+            if (pass < 31) Assert.Equal(pass, App.mLoadIndex);
+        }
+        Assert.Equal([1, 11, 21], arrivals);
+        Assert.Equal(-1, App.mLoadIndex);
+        Assert.Equal([(31, LoadStepKind.Other)], page.Completions);
+        Assert.Equal(["canal", "mouth", "d. organ"], digestive.Children.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void AnInstantiatedGroupIsTurnedLikeTheModelAndKeepsTheRootsRotation()
+    {
+        _t.Load(3);
+        var canal = _t.Node("Digestive/canal");
+        Assert.Equal(App.originalRotation, App.mGORoot!.Rotation);
+        var expected = Angles.FromEuler(new System.Numerics.Vector3(0, 180, 0));
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(expected, canal.Rotation)) > 0.9999f);
+    }
+
+    [Fact]
+    public void MusclesComeBackAsTheSameGroupsWithHiddenStructuresShownAgain()
+    {
+        _t.Load(1);
+        Assert.True(App.mMuscleLoaded);
+        var muscular = _t.Node("Muscular");
+        var groups = muscular.Children.ToList();
+        Assert.Equal(App.musclegroupnames, groups.Select(g => g.Name));
+        var hidden = _t.Structure("External obliques L");
+        hidden.SetActive(false);
+
+        App.UnloadSystem(1);
+        Assert.False(App.mMuscleSystemLoad);
+        Assert.All(groups, g => Assert.False(g.ActiveSelf));
+
+        var page = LoadPage.Layers(_t);
+        App.StartSystemLoad(1);
+        var shownAt = new List<int>();
+        for (int pass = 1; App.mLoadIndex >= 0; pass++)
+        {
+            int before = groups.Count(g => g.ActiveSelf);
+            _t.Host.Step();
+            if (groups.Count(g => g.ActiveSelf) > before) shownAt.Add(pass);
+        }
+        Assert.Equal(Enumerable.Range(0, 9).Select(g => 1 + 10 * g), shownAt);
+        Assert.Equal(groups, muscular.Children);
+        Assert.True(hidden.ActiveInHierarchy);
+        Assert.Equal(LoadStepKind.Muscle, page.Completions.Single().kind);
+    }
+
+    [Fact]
+    public void AFirstMuscleLoadCutShortLeavesNoDuplicatesWhenMusclesLoadAgain()
+    {
+        LoadPage.Layers(_t);
+        App.StartSystemLoad(1);
+        _t.Host.Step(25);                    // groups 0, 1 and 2 are in
+        App.StartSystemLoad(3);              // abandons the muscles; their flag stays set
+        Assert.True(App.mMuscleSystemLoad);
+        _t.RunLoad();
+        App.SystemSwitch(1);                 // unload (only hides)
+        App.SystemSwitch(1);                 // load again
+        _t.RunLoad();
+        Assert.Equal(App.musclegroupnames, _t.Node("Muscular").Children.Select(c => c.Name));
+        Assert.All(_t.Node("Muscular").Children, g => Assert.True(g.ActiveSelf));
+    }
+
+    [Fact]
+    public void UnloadingDestroysTheGroupsAndFreesTheirGpuMeshesButNotTheSkeletons()
+    {
+        _t.Load(2);
+        var gpu = _t.Host.Engine.Resources.Gpu;
+        var handles = new Dictionary<Mesh, CountingHandle>();
+        foreach (var node in _t.App.mGORoot!.Subtree())
+            if (node.Renderer is { } r && !handles.ContainsKey(r.Mesh))
+            {
+                var handle = new CountingHandle();
+                r.Mesh.GpuHandle = handle;
+                handles[r.Mesh] = handle;
+                gpu.Track(r.Mesh);
+            }
+        var circulatoryMeshes = _t.Node("Circulatory").Subtree().Where(n => n.Renderer is not null).Select(n => n.Renderer!.Mesh).ToHashSet();
+        var femurMesh = _t.Structure("Femur R").Renderer!.Mesh;
+
+        App.UnloadSystem(2);
+        Assert.False(App.mCirSystemLoad);
+        _t.Host.Step();
+
+        Assert.Empty(_t.Node("Circulatory").Children);
+        Assert.All(circulatoryMeshes, m => Assert.True(handles[m].Disposed));
+        Assert.All(circulatoryMeshes, m => Assert.Null(m.GpuHandle));
+        Assert.False(handles[femurMesh].Disposed);
+        Assert.Equal(handles.Count - circulatoryMeshes.Count, gpu.LiveMeshes);
+    }
+
+    [Fact]
+    public void TheNervousSystemLoadShowsItsEyesAndItsUnloadKeepsThem()
+    {
+        var nervous = _t.Node("Nervous");
+        nervous.SetActive(false);
+        _t.Node("Nervous/eye/eye L").SetActive(false);
+        _t.Load(4);
+        Assert.True(nervous.ActiveSelf);
+        Assert.All(new[] { "eye", "eye/eye L", "eye/eye R" }, p => Assert.True(nervous.Find(p)!.ActiveSelf));
+        Assert.Equal(["eye", "central", "peripheral"], nervous.Children.Select(c => c.Name));
+
+        App.UnloadSystem(4);
+        _t.Host.Step();
+        Assert.Equal(["eye"], nervous.Children.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void UnloadingASystemForgetsItsFadedStructuresOnly()
+    {
+        _t.Load(3);
+        var femur = _t.Structure("Femur R");
+        var canal = _t.Node("Digestive/canal").Subtree().First(n => n.Renderer is not null);
+        foreach (var s in new[] { femur, canal })
+        {
+            App.SelectedObject = s;
+            App.FadeObject();
+        }
+        App.UnloadSystem(3);
+        Assert.Equal([femur], App.TransObjArr);
+        Assert.Single(App.TransMatArr);
+    }
+
+    [Theory]
+    [InlineData(true, 3, 4, "vulva")]
+    [InlineData(false, 4, 3, "penis")]
+    public void ChangingTheGenderWithTheUrogenitalSystemLoadedSwapsItsGroups(bool startMale, int before, int after, string firstGroup)
+    {
+        App.mGender = startMale;
+        _t.Load(7);
+        var uro = _t.Node("Urogenital");
+        Assert.Equal(before, uro.ChildCount);
+        bool applied = false;
+        App.LoadSystemIDs.Add(2);
+        var page = LoadPage.Add(_t, new LoadPage(App, kind => App.SettingsLoadCompleted(kind, () => applied = true)));
+
+        App.GenderSwitch(!startMale);
+        Assert.True(App.GenedrSwapped);
+        Assert.True(App.mUroSystemLoad);
+        Assert.Equal(after, App.mMaxIndex);
+        _t.RunLoad();
+
+        Assert.Equal(after, uro.ChildCount);
+        Assert.Equal(firstGroup, uro.GetChild(0).Name);
+        Assert.False(App.GenedrSwapped);
+        Assert.Equal([2], App.LoadSystemIDs);
+        Assert.False(applied);
+        Assert.Equal(10 * after + 1, page.Passes);
+    }
+
+    [Fact]
+    public void ChangingTheGenderWithoutTheUrogenitalSystemLoadsNothingButTheNextLoadUsesIt()
+    {
+        LoadPage.Layers(_t);
+        App.GenderSwitch(male: false);
+        Assert.Equal(7, App.whichSystem);
+        Assert.Equal(-1, App.mLoadIndex);
+        _t.Host.Step(5);
+        Assert.Empty(_t.Node("Urogenital").Children);
+
+        App.GenderSwitch(male: false);       // already female: nothing at all
+        App.SystemSwitch(7);
+        _t.RunLoad();
+        Assert.Equal(App.urofpgroupnames, _t.Node("Urogenital").Children.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void ASavedSceneQueueLoadsCirculatoryThenNervousOnTheSettingsPageAndThenAppliesTheSlot()
+    {
+        int appliedAt = -1;
+        LoadPage? page = null;
+        page = LoadPage.Add(_t, new LoadPage(App, kind => App.SettingsLoadCompleted(kind, () => appliedAt = page!.Passes)));
+        App.LoadSystemIDs.AddRange([2, 4]);
+        App.setLoadSystems();
+        Assert.Equal(2, App.whichSystem);
+        _t.RunLoad();
+
+        Assert.Equal([(61, LoadStepKind.Other), (82, LoadStepKind.Other)], page.Completions);
+        Assert.Equal(82, appliedAt);
+        Assert.Empty(App.LoadSystemIDs);
+        Assert.Equal(6, _t.Node("Circulatory").ChildCount);
+        Assert.Equal(3, _t.Node("Nervous").ChildCount);
+    }
+
+    [Fact]
+    public void AMuscleLoadThatCompletesOnTheSettingsPageStartsTheNextQueuedSystemInTheSamePass()
+    {
+        LoadPage? page = null;
+        page = LoadPage.Add(_t, new LoadPage(App, kind => App.SettingsLoadCompleted(kind, () => { })));
+        App.LoadSystemIDs.AddRange([1, 3]);
+        App.setLoadSystems();
+        var digestive = _t.Node("Digestive");
+        while (page.Completions.Count == 0) _t.Host.Step();
+        Assert.Equal(91, page.Passes);
+        Assert.Equal(1, digestive.ChildCount);
+        Assert.Equal(1, App.mLoadIndex);
+    }
+
+    [Fact]
+    public void APausedLoadGoesOnWhereItStopped()
+    {
+        var page = LoadPage.Layers(_t);
+        App.StartSystemLoad(6);
+        _t.Host.Step(12);
+        page.Open = false;
+        _t.Host.Step(30);
+        Assert.Equal(12, App.mLoadIndex);
+        Assert.Equal(2, _t.Node("Respiratory").ChildCount);
+        page.Open = true;
+        Assert.Equal(29, _t.RunLoad());
+        Assert.Equal(4, _t.Node("Respiratory").ChildCount);
+    }
+
+    [Fact]
+    public void ClosingTheWindowStopsTheLoadAndTheNextStartBeginsAfresh()
+    {
+        LoadPage.Layers(_t);
+        App.StartSystemLoad(2);
+        _t.Host.Step(15);
+        App.whichSystem = -1;                // the window's close button
+        _t.Host.Step(30);
+        Assert.Equal(15, App.mLoadIndex);
+        Assert.Equal(2, _t.Node("Circulatory").ChildCount);
+        Assert.True(App.mCirSystemLoad);
+
+        App.StartSystemLoad(3);
+        Assert.Equal((3, 0, 3), (App.whichSystem, App.mLoadIndex, App.mMaxIndex));
+        _t.RunLoad();
+        Assert.Equal(3, _t.Node("Digestive").ChildCount);
+    }
+
+    sealed class CountingHandle : IDisposable
+    {
+        public bool Disposed { get; private set; }
+        public void Dispose() => Disposed = true;
+    }
+}
