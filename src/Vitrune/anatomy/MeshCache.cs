@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Vitrune.Platform;
 
 namespace Vitrune.Anatomy;
 
@@ -8,11 +9,17 @@ namespace Vitrune.Anatomy;
 /// Generated meshes on disk, one file per data file, keyed by a hash of everything the meshes depend
 /// on. A file whose key differs, or that does not read back whole, is treated as missing.
 /// </summary>
-public sealed class MeshCache(string directory)
+public sealed class MeshCache
 {
     const uint Magic = 0x4D525456; // "VTRM"
 
-    public string Directory { get; } = directory;
+    public string Directory { get; }
+
+    public MeshCache(string directory)
+    {
+        Directory = directory;
+        SafeFile.SweepTemporaries(directory);
+    }
 
     /// <summary>Key of a build: the kit version and the text of every input file.</summary>
     public static byte[] KeyOf(params string[] inputs)
@@ -75,7 +82,7 @@ public sealed class MeshCache(string directory)
         }
     }
 
-    /// <summary>Writes atomically (temporary file, then rename) so a crash never leaves half a cache.</summary>
+    /// <summary>Writes durably (<see cref="SafeFile.Write"/>) so a crash never leaves half a cache.</summary>
     public void Write(string entry, byte[] key, IReadOnlyDictionary<string, MeshData> meshes)
     {
         try
@@ -100,15 +107,8 @@ public sealed class MeshCache(string directory)
                     foreach (var i in mesh.Indices) writer.Write(i);
                 }
             }
-            var payload = stream.ToArray();
-            var path = PathFor(entry);
-            var temporary = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            using (var file = File.Create(temporary))
-            {
-                file.Write(payload);
-                file.Write(SHA256.HashData(payload));
-            }
-            File.Move(temporary, path, overwrite: true);
+            stream.Write(SHA256.HashData(stream.GetBuffer().AsSpan(0, (int)stream.Length)));
+            SafeFile.Write(PathFor(entry), stream.GetBuffer().AsSpan(0, (int)stream.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -53,9 +53,9 @@ public sealed partial class AppHost : IDisposable
     {
         options ??= new AppHostOptions();
         var backend = new HeadlessBackend(options.Width, options.Height, options.Dpi);
-        var engine = CreateEngine(backend, options);
+        // Quiet from the first line: start-up itself may warn (preferences, slot index).
+        var engine = CreateEngine(backend, options, new Log { Echo = false });
         engine.FixedDeltaTime = 1f / 60f;
-        engine.Log.Echo = false;
         engine.Os.LaunchOpener = false;
         return Start(engine, backend.Injected, backend, options);
     }
@@ -75,11 +75,11 @@ public sealed partial class AppHost : IDisposable
         return injected;
     }
 
-    static Engine CreateEngine(IBackend backend, AppHostOptions options)
+    static Engine CreateEngine(IBackend backend, AppHostOptions options, Log? log = null)
     {
         var paths = options.DataDir is { } dir ? DataPaths.Under(dir) : DataPaths.FromEnvironment();
         if (options.CacheDir is { } cache) paths = new DataPaths(paths.ConfigDir, paths.DataDir, cache);
-        var engine = new Engine(backend, new Platform.Resources(options.ResourcesDir), paths);
+        var engine = new Engine(backend, new Platform.Resources(options.ResourcesDir), paths, log);
         if (options.Language is { } lang)
         {
             engine.Prefs.SetInt("LANGUAGE", lang);

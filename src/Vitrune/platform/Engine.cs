@@ -44,6 +44,9 @@ public sealed class Engine : IDisposable
         Resources = resources;
         Paths = paths;
         Log = log ?? new Log();
+        // Writes that a killed or failed run left half done would otherwise fill the disk start by start.
+        SafeFile.SweepTemporaries(paths.ConfigDir);
+        SafeFile.SweepTemporaries(paths.DataDir);
         Prefs = new PreferenceStore(paths.ConfigDir, Log);
         Os = new OsServices(Log);
         _current = this;

@@ -35,44 +35,77 @@ public sealed class DataPaths
 }
 
 /// <summary>
-/// Small int and float values by key, with defaults on read and an explicit save. Stored as JSON,
-/// written atomically (temporary file, then rename); a missing or corrupt file reads as defaults.
+/// Small int and float values by key, with defaults on read and an explicit save. Stored as JSON and
+/// written durably (<see cref="SafeFile"/>); keys this app does not know are kept as they were. A
+/// file that cannot be taken in reads as defaults, and the next save first keeps it aside as
+/// "preferences.json.corrupt-TIME", so no value is lost.
 /// </summary>
 public sealed class PreferenceStore
 {
+    public const string FileName = "preferences.json";
+    /// <summary>Far more than four numbers ever need; anything larger is not a preferences file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     readonly string _file;
-    readonly Dictionary<string, JsonElement> _values = new();
+    readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
     readonly Log _log;
+    // A file the store could not take in is kept aside before the next save: a copy of its bytes
+    // when they were read but did not parse, the file itself when it could not be read.
+    byte[]? _unparsedBytes;
+    bool _unreadableFile;
 
     public PreferenceStore(string configDir, Log log)
     {
-        _file = Path.Combine(configDir, "preferences.json");
+        _file = Path.Combine(configDir, FileName);
         _log = log;
         Read();
     }
 
+    public string FilePath => _file;
+
     void Read()
     {
-        if (!File.Exists(_file)) return;
+        var read = SafeFile.Read(_file, MaxFileBytes);
+        switch (read.Status)
+        {
+            case FileReadStatus.Missing:
+                return;
+            case FileReadStatus.NotRegular:
+                _log.Warning($"{_file} {read.Problem}; using default preferences");
+                return;
+            case FileReadStatus.TooLarge or FileReadStatus.Unreadable:
+                _unreadableFile = true;
+                _log.Warning($"{_file} {read.Problem}; using default preferences");
+                return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_file));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.Number) _values[p.Name] = p.Value.Clone();
+            using var doc = JsonDocument.Parse(read.Bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object of values");
+            foreach (var p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             _values.Clear();
-            _log.Warning($"preferences unreadable, using defaults ({e.Message})");
+            if (read.Bytes.Length > 0) _unparsedBytes = read.Bytes;
+            _log.Warning($"{_file} cannot be read as preferences ({e.Message}); using defaults");
         }
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.TryGetInt32(out int i) ? i : defaultValue;
+        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : defaultValue;
+
+    /// <summary>The value when it lies in [<paramref name="min"/>, <paramref name="max"/>], else the default.</summary>
+    public int GetInt(string key, int defaultValue, int min, int max) =>
+        GetInt(key, defaultValue) is var v && v >= min && v <= max ? v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.TryGetDouble(out double d) && double.IsFinite(d) ? (float)d : defaultValue;
+        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d)
+            && float.IsFinite((float)d) ? (float)d : defaultValue;
+
+    /// <summary>The value when it lies in [<paramref name="min"/>, <paramref name="max"/>], else the default.</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max) =>
+        GetFloat(key, defaultValue) is var v && v >= min && v <= max ? v : defaultValue;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -83,15 +116,25 @@ public sealed class PreferenceStore
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
-            var tmp = _file + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(tmp, _file, overwrite: true);
+            if (_unparsedBytes is not null || _unreadableFile) KeepUnreadFileAside();
+            SafeFile.WriteText(_file, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"preferences not saved ({e.Message})");
         }
+    }
+
+    void KeepUnreadFileAside()
+    {
+        var stamp = $"{_file}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        var aside = stamp;
+        for (int n = 2; SafeFile.KindOf(aside) != FileKind.Missing; n++) aside = $"{stamp}-{n}";
+        if (_unparsedBytes is not null) SafeFile.Write(aside, _unparsedBytes);
+        else if (SafeFile.KindOf(_file) == FileKind.Regular) File.Move(_file, aside);
+        _unparsedBytes = null;
+        _unreadableFile = false;
+        _log.Warning($"the unreadable preferences are kept as {aside}");
     }
 }
 

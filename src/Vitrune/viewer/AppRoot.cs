@@ -65,6 +65,8 @@ public sealed partial class AppRoot : Behaviour
     public float mInfoHeight = 1.0f;
     public Vector2 scrollPosition = Vector2.Zero;
     public float mFontZoom = 1.0f;
+    /// <summary>A stored text zoom outside these bounds is damage, not a choice, and reads as 1.</summary>
+    public const float MinFontZoom = 1f / 16, MaxFontZoom = 16f;
     public string mActionStr = "Not Available";
     public int mCurSysID = -1;
     public Texture2D? mUnCheckedIcon, mCheckedIcon, mHelpTouchIcon, mSearchIcon, mActionIcon, mMoreIcon, mOptionIcon,
@@ -174,10 +176,10 @@ public sealed partial class AppRoot : Behaviour
         ReadSlotIndex();
 
         var prefs = E.Prefs;
-        mLang = prefs.GetInt("LANGUAGE", 0);
+        mLang = prefs.GetInt("LANGUAGE", 0, 0, 3);
         UseCount = prefs.GetInt("USECount", 0);
         rateStatus = prefs.GetInt("RATEStatus", 0);
-        mFontZoom = prefs.GetFloat("FONTZOOM", 1.0f);
+        mFontZoom = prefs.GetFloat("FONTZOOM", 1.0f, MinFontZoom, MaxFontZoom);
 
         screenFactor = MathF.Max(1f, E.Screen.dpi / 100f);
         mainUIObj?.SetActive(false);
@@ -246,16 +248,15 @@ public sealed partial class AppRoot : Behaviour
     void ReadSlotIndex()
     {
         var index = saveDir + "//index.dat";
-        if (!File.Exists(index)) return;
-        try
+        var read = SafeFile.Read(index, 64 * 1024);
+        if (read.Status == FileReadStatus.Missing) return;
+        if (!read.Ok)
         {
-            using var reader = new StreamReader(index);
-            for (int k = 0; k < numofSlots && reader.ReadLine() is { } line; k++) saveNames[k] = line;
+            E.Log.Warning($"slot index {index} {read.Problem}; the slots keep their initial names");
+            return;
         }
-        catch (IOException e)
-        {
-            E.Log.Warning($"slot index unreadable ({e.Message})");
-        }
+        using var reader = new StringReader(read.Text);
+        for (int k = 0; k < numofSlots && reader.ReadLine() is { } line; k++) saveNames[k] = line;
     }
 
     // =========================================================================================

@@ -53,3 +53,145 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("LANGUAGE"));
     }
 }
+
+public class PreferenceDamageTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("vitrune-prefs-").FullName;
+    readonly Log _log = new() { Echo = false };
+    string PrefsFile => Path.Combine(_dir, PreferenceStore.FileName);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    PreferenceStore Open() => new(_dir, _log);
+
+    string[] KeptAside() => Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*");
+
+    static byte[] Valid => "{\"LANGUAGE\": 2, \"FONTZOOM\": 1.44, \"USECount\": 7}"u8.ToArray();
+
+    static byte[] FlipBit(byte[] bytes, int index, int bit)
+    {
+        var copy = bytes.ToArray();
+        copy[index] ^= (byte)(1 << bit);
+        return copy;
+    }
+
+    public static TheoryData<string, byte[]> Unparsable => new()
+    {
+        { "a flipped bit in a brace", FlipBit(Valid, 0, 1) },
+        { "a flipped bit in a quote", FlipBit(Valid, 1, 3) },
+        { "the closing brace missing", Valid[..^1] },
+        { "UTF-16 without a mark", System.Text.Encoding.Unicode.GetBytes(System.Text.Encoding.UTF8.GetString(Valid)) },
+        { "a list, not an object", "[1, 2]"u8.ToArray() },
+        { "binary noise", [0xff, 0xfe, 0x00, 0x7b, 0x01] },
+        { "too large", System.Text.Encoding.UTF8.GetBytes("{\"LANGUAGE\": 2, \"pad\": \"" + new string('x', PreferenceStore.MaxFileBytes) + "\"}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unparsable))]
+    public void AnUnreadableFileReadsAsDefaultsAndIsKeptAsideBeforeTheNextSave(string damage, byte[] content)
+    {
+        File.WriteAllBytes(PrefsFile, content);
+        var store = Open();
+        Assert.Equal(0, store.GetInt("LANGUAGE"));
+        Assert.Contains(_log.Lines, l => l.StartsWith("warning: ") && l.Contains(PrefsFile));
+        Assert.Empty(KeptAside());
+
+        store.SetInt("USECount", 1);
+        store.Save();
+        var aside = Assert.Single(KeptAside());
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal(1, Open().GetInt("USECount"));
+        Assert.True(damage.Length > 0);
+
+        // Once kept, later saves of the same run do not keep further copies.
+        store.Save();
+        Assert.Single(KeptAside());
+    }
+
+    [Fact]
+    public void AnEmptyFileHasNothingToKeep()
+    {
+        File.WriteAllText(PrefsFile, "");
+        var store = Open();
+        store.SetInt("LANGUAGE", 1);
+        store.Save();
+        Assert.Empty(KeptAside());
+        Assert.Equal(1, Open().GetInt("LANGUAGE"));
+    }
+
+    [Fact]
+    public void KeysTheAppDoesNotKnowAreKeptAsTheyWere()
+    {
+        const string foreign = """
+            {"LANGUAGE": 2, "theme": "dark", "window": {"w": 3, "h": [1, 2]}, "beta": true, "none": null, "big": 12345678901234567890}
+            """;
+        File.WriteAllText(PrefsFile, foreign);
+        var store = Open();
+        Assert.Equal(0, store.GetInt("big", 0));
+        store.SetInt("USECount", 5);
+        store.Save();
+
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsFile));
+        using var before = System.Text.Json.JsonDocument.Parse(foreign);
+        foreach (var p in before.RootElement.EnumerateObject())
+            Assert.True(System.Text.Json.JsonElement.DeepEquals(p.Value, saved.RootElement.GetProperty(p.Name)), p.Name);
+        Assert.Equal(5, saved.RootElement.GetProperty("USECount").GetInt32());
+        Assert.Empty(KeptAside());
+    }
+
+    [Fact]
+    public void ASymlinkedFileIsWrittenThroughToItsTarget()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "dotfiles")).FullName;
+        var target = Path.Combine(elsewhere, "vitrune.json");
+        File.WriteAllText(target, "{\"LANGUAGE\": 3}");
+        File.CreateSymbolicLink(PrefsFile, target);
+        var store = Open();
+        Assert.Equal(3, store.GetInt("LANGUAGE"));
+        store.SetInt("USECount", 2);
+        store.Save();
+        Assert.Equal(target, new FileInfo(PrefsFile).LinkTarget);
+        Assert.Equal(2, new PreferenceStore(_dir, _log).GetInt("USECount"));
+        Assert.Contains("USECount", File.ReadAllText(target));
+    }
+
+    public static TheoryData<string, int, float> StoredValues => new()
+    {
+        { """{"LANGUAGE": 3, "FONTZOOM": 1.2}""", 3, 1.2f },
+        { """{"LANGUAGE": 7, "FONTZOOM": 1e39}""", 0, 1f },
+        { """{"LANGUAGE": -1, "FONTZOOM": -2}""", 0, 1f },
+        { """{"LANGUAGE": 2.5, "FONTZOOM": 0}""", 0, 1f },
+        { """{"LANGUAGE": 1e10, "FONTZOOM": 1e-30}""", 0, 1f },
+        { """{"LANGUAGE": "1", "FONTZOOM": "2"}""", 0, 1f },
+        { """{"LANGUAGE": 0, "FONTZOOM": 16}""", 0, 16f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredValues))]
+    public void ValuesReadBackAreRangeChecked(string json, int language, float zoom)
+    {
+        File.WriteAllText(PrefsFile, json);
+        var store = Open();
+        Assert.Equal(language, store.GetInt("LANGUAGE", 0, 0, 3));
+        Assert.Equal(zoom, store.GetFloat("FONTZOOM", 1f, 1f / 16, 16f));
+        Assert.True(float.IsFinite(store.GetFloat("FONTZOOM", 1f)));
+    }
+
+    public static TheoryData<string> NotFiles => new() { "fifo", "link to /dev/zero", "link to /dev/urandom", "directory" };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task SomethingElseInThePlaceOfTheFileReadsAsDefaultsWithAWarning(string occupant)
+    {
+        SafeFileTests.Occupy(PrefsFile, occupant);
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(0, store.GetInt("LANGUAGE"));
+        Assert.Contains(_log.Lines, l => l.StartsWith("warning: ") && l.Contains("not a"));
+        store.SetInt("LANGUAGE", 2);
+        store.Save();
+        if (occupant == "directory") Assert.Contains(_log.Lines, l => l.StartsWith("warning: preferences not saved"));
+        else Assert.Equal(2, Open().GetInt("LANGUAGE"));
+        Assert.Empty(KeptAside());
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+}
