@@ -25,8 +25,19 @@ public sealed partial class AppRoot
         var nameStyle = new GUIStyle(GUI.skin.button) { fontSize = hud.NameFont };
         DrawNameButtons(hud, nameStyle, W);
         ShowRetainedButtons(W > H);
-        if (mShowBox) GUI.Window(0, new Rect(0, H / 2, W, H / 2), DoMyWindow, " ");
+        if (mShowBox) GUI.Window(0, new Rect(0, H / 2, W, H / 2), DoMyWindow, " ", WindowStyle());
         if (QuizMode) DrawQuizBanner(tier, hud, W, H);
+    }
+
+    /// <summary>
+    /// The skin's window, nearly opaque: the side buttons it covers cannot take the mouse, so they
+    /// should not show through it either.
+    /// </summary>
+    static GUIStyle WindowStyle()
+    {
+        var style = new GUIStyle(GUI.skin.window);
+        style.normal.fillColor = style.normal.fillColor with { W = 0.97f };
+        return style;
     }
 
     void DrawNameButtons(HudMetrics hud, GUIStyle nameStyle, int W)

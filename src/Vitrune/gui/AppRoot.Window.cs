@@ -161,7 +161,7 @@ public sealed partial class AppRoot
             }
         }
         GUI.EndScrollView();
-        StepSystemLoad(s.Of(45), kind => SettingsLoadCompleted(kind, SettingsSceneReady));
+        StepSystemLoad(s.Of(45), kind => SettingsLoadCompleted(kind, () => SettingsSceneReady()));
     }
 
     /// <summary>The settings page's Save button: the current view goes to the selected slot.</summary>
