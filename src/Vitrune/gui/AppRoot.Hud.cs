@@ -14,11 +14,12 @@ public sealed partial class AppRoot
 
     public override void OnGUI()
     {
-        // The viewer's interface is hidden while the main menu shows.
-        if (mainUIObj is { ActiveInHierarchy: false }) return;
         int W = E.Screen.width, H = E.Screen.height;
         int tier = ButtonLayout.TierOf(W, H);
         var hud = HudMetrics.For(tier);
+        FitSideButtons(W, H, hud);
+        // The viewer's interface is hidden while the main menu shows.
+        if (mainUIObj is { ActiveInHierarchy: false }) return;
         E.DebugOverlayTop = hud.NameHeight + 8;
         HandleShortcutKeys();
 
@@ -85,6 +86,33 @@ public sealed partial class AppRoot
         SetShown(ExitBut, shown.Exit);
         SetShown(HelpBut, shown.Help);
         if (LangBut?.Node.GetComponent<Image>() is { } flag) flag.sprite = FlagOf(mLang) ?? flag.sprite;
+    }
+
+    /// <summary>The side buttons as the start-up layout placed them, before any fitting.</summary>
+    Dictionary<RectTransform, (Vector2 position, Vector2 size)>? _sideButtonLayout;
+    (int width, int height) _sideButtonsFittedFor;
+
+    /// <summary>
+    /// Where the tier's layout would make side buttons overlap, leave the window or reach under the
+    /// name buttons (a short landscape window, a tall portrait one), moves or shrinks them until
+    /// they are clear; again whenever the window is resized.
+    /// </summary>
+    void FitSideButtons(int W, int H, HudMetrics hud)
+    {
+        if (_sideButtonsFittedFor == (W, H)) return;
+        _sideButtonsFittedFor = (W, H);
+        var rects = ViewerButtons().Select(b => b.button?.Node.GetComponent<RectTransform>()).OfType<RectTransform>().ToList();
+        _sideButtonLayout ??= rects.ToDictionary(r => r, r => (r.anchoredPosition, r.sizeDelta));
+        foreach (var r in rects) (r.anchoredPosition, r.sizeDelta) = _sideButtonLayout[r];
+        var fitted = ButtonFit.Fit(rects.Select(r => r.ScreenRect).ToList(), W, H, hud.NameHeight);
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var before = rects[i].ScreenRect;
+            var after = fitted[i];
+            rects[i].anchoredPosition += new Vector2(after.x + after.width / 2 - (before.x + before.width / 2),
+                after.y + after.height / 2 - (before.y + before.height / 2));
+            rects[i].sizeDelta = new Vector2(after.width, after.height);
+        }
     }
 
     static void SetShown(Button? button, bool shown)

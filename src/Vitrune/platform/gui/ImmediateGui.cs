@@ -204,6 +204,13 @@ public sealed class ImmediateGui : IGuiLayer
         return null;
     }
 
+    /// <summary>Every button of the last frame with this text (or, without text, this picture), in drawing order.</summary>
+    public IReadOnlyList<Rect> FindButtons(string label) =>
+        _buttons.Where(b => b.Label == label || (b.Label.Length == 0 && b.Icon == label)).Select(b => b.Rect).ToList();
+
+    /// <summary>The visible areas of the last frame's scroll views (scrollbars excluded), in drawing order.</summary>
+    public IReadOnlyList<Rect> ScrollViewAreas() => _scrolls.Select(s => s.Viewport).ToList();
+
     // ---- named controls and keyboard focus ------------------------------------------------------
 
     /// <summary>Names the next control drawn in this pass, so it can be given the keyboard by name.</summary>
