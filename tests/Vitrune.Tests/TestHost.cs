@@ -21,7 +21,7 @@ public sealed class TestHost : IDisposable
         {
             Width = width, Height = height, Dpi = dpi, DataDir = DataDir, PlaceholderBody = placeholderBody, CacheDir = cacheDir,
         });
-        if (enterViewer && !Host.Press("Skeleton")) throw new InvalidOperationException("the start screen has no Skeleton tile");
+        if (enterViewer && !Host.Press("but1")) throw new InvalidOperationException("the start screen has no Skeleton tile");
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public sealed record SceneOptions
 
 /// <summary>
 /// The scene configuration: the camera, the model root with its system nodes, the viewer's and the
-/// menu's canvases, and the controllers attached to their nodes -- what a level file would hold.
+/// menu's canvases, and the controllers attached to their nodes (the viewer's on its own canvas) -- what a level file would hold.
 /// </summary>
 public static class SceneBuilder
 {
@@ -26,12 +26,12 @@ public static class SceneBuilder
         var anatomy = BuildModelRoot(engine, options);
         scene.Add(anatomy);
 
-        var viewer = scene.Add(new SceneNode("Viewer"));
-        var app = viewer.AddComponent(new AppRoot
+        var app = new AppRoot
         {
             HighlightedMat = engine.Resources.Load<Material>("HighlightedMat"),
-        });
+        };
         ViewerCanvas.Build(engine, app);
+        MenuCanvas.Build(engine, app, anatomy);
         return app;
     }
 

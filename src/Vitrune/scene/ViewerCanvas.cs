@@ -7,7 +7,7 @@ namespace Vitrune.SceneSetup;
 
 /// <summary>
 /// The retained UI of the scene: the viewer's fifteen buttons on the canvas mainUIObj (placed by
-/// Resources/scene/buttons.json), the menu canvas, the video panel canvas and the movie node.
+/// Resources/scene/buttons.json), the video panel canvas and the movie node.
 /// </summary>
 public static class ViewerCanvas
 {
@@ -18,11 +18,12 @@ public static class ViewerCanvas
     {
         var scene = engine.Scene;
         app.mainUIObj = Ui.CreateCanvas(scene, "mainUIObj", 0);
+        // The viewer's node carries its controller: while the menu covers the screen the viewer
+        // is inactive, so the model behind the menu takes no input.
+        app.mainUIObj.AddComponent(app);
         foreach (var spec in ReadButtons(engine))
             AssignButton(app, spec.field, AddButton(engine, app.mainUIObj, spec));
         app.mainUIObj.AddComponent(new ButtonTooltips(app.mainUIObj));
-        app.MenuCanvas = Ui.CreateCanvas(scene, "MenuCanvas", 1);
-        AddStartPanel(app.MenuCanvas, app);
         app.ActionCanvas = Ui.CreateCanvas(scene, "ActionCanvas", 2);
         app.ActionCanvas.SetActive(false);
         app.MovieUI = scene.Add(new SceneNode("MovieUI"));
@@ -59,24 +60,6 @@ public static class ViewerCanvas
         // With a picture the label becomes the hover tooltip instead of covering the picture.
         if (icon is not null && button.Node.FindChild("Text")?.GetComponent<Text>() is { } label) label.color = Colors.clear;
         return button;
-    }
-
-    /// <summary>
-    /// Until the main menu's tiles arrive, the start screen offers one way in: the skeleton view.
-    /// </summary>
-    static void AddStartPanel(SceneNode menu, AppRoot app)
-    {
-        var panel = Ui.CreatePanel(menu, "StartPanel", Ui.Center, Vector2.Zero, new Vector2(420, 230)).Node;
-        Ui.CreateText(panel, "Title", "Vitrune", 44, Ui.TopCenter, new Vector2(0, -24), new Vector2(380, 56));
-        Ui.CreateText(panel, "Subtitle", "An atlas of the human body", 18, Ui.TopCenter, new Vector2(0, -86), new Vector2(380, 28))
-            .color = GuiTheme.TextDim;
-        var open = Ui.CreateButton(panel, "SkeletonTile", Ui.BottomCenter, new Vector2(0, 26), new Vector2(240, 56), "Skeleton", fontSize: 22);
-        open.onClick.AddListener(() =>
-        {
-            menu.SetActive(false);
-            app.mainUIObj?.SetActive(true);
-            app.mTransform.ResetAll();
-        });
     }
 
     static void AssignButton(AppRoot app, string field, Button button)

@@ -143,7 +143,8 @@ public class FrameRoutineTests : IDisposable
         Assert.True(_t.App.MenuCanvas.ActiveSelf);
         Assert.False(_t.App.mainUIObj.ActiveSelf);
         Assert.Contains("Android back key for exit pressed", _t.Host.Engine.Log.Lines);
-        Assert.Equal(0, _t.App.timecount);
+        // The viewer reset the shared counter; the menu's frame routine, which runs after it, counted this frame.
+        Assert.Equal(1, _t.App.timecount);
         input.SetKey(KeyCodes.Escape, false);
     }
 
