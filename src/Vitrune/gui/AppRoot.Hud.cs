@@ -138,23 +138,17 @@ public sealed partial class AppRoot
         boxStyle.normal.textColor = Colors.white;
         boxStyle.normal.background = TransBoxTex;
 
-        if (GUI.Button(hud.AdvanceButton(W, H), QuizAdvanceLabel, buttonStyle)) QuizAdvancePressed();
+        if (GUI.Button(hud.AdvanceButton(W, H), QuizAdvanceLabel, buttonStyle)) QuizAdvance();
         if (QuizBoxInfo && !QuizResultBox)
             GUI.Box(HudMetrics.InstructionBox(tier, W, H, hud.NameHeight), langinfo.quizinstrnames[mLang], boxStyle);
         if (QuizResultBox)
             GUI.Box(HudMetrics.ResultBox(tier, W, H, hud.NameHeight), QuizFinalString, boxStyle);
         GUI.Box(hud.StatusBox(W, H), ResultString, boxStyle);
-        if (GUI.Button(hud.LeaveButton(W, H), "Leave", buttonStyle)) QuizLeavePressed();
+        if (GUI.Button(hud.LeaveButton(W, H), "Leave", buttonStyle)) QuizLeave();
     }
 
     /// <summary>"Finish" on the last question, judged or not; otherwise "Done" until judged, then "Next".</summary>
     public string QuizAdvanceLabel => QuizCount == QuizNum - 1 ? "Finish" : QuizStep ? "Done" : "Next";
-
-    /// <summary>The quiz banner's advance button: the quiz judges, moves on or finishes.</summary>
-    partial void QuizAdvancePressed();
-
-    /// <summary>The quiz banner's leave button: the quiz ends and the model is restored.</summary>
-    partial void QuizLeavePressed();
 
     // =========================================================================================
     // Window openers

@@ -20,7 +20,7 @@ public sealed partial class AppRoot
     ];
 
     /// <summary>The quiz page's systems by their fixed English words; the index is <c>QuizSystemID</c>.</summary>
-    public static readonly string[] QuizSystems = ["Skeletal", "Muscular", "Circulatory", "Nervous"];
+    static string[] QuizSystems => Quiz.QuizRegion.SystemWords;
 
     /// <summary>The language page's rows, by language index.</summary>
     public static readonly string[] LanguageNames = ["English", "Français", "Español", "Deutsch"];
@@ -188,15 +188,11 @@ public sealed partial class AppRoot
 
         if (searchText.Length > 2)
         {
-            RunSearch(searchText);
-            if (entered) SearchEntered();
+            SearchFunc(searchText);
+            if (entered && searchResults.Count > 0) GoToSearchResult(0);
             DrawSearchResults(m, W, H);
         }
-        StepSystemLoad(45, _ =>
-        {
-            EndSystemLoad();
-            if (SearchSelectedID >= 0 && SearchSelectedID < searchResults.Count) SearchLoadCompleted(SearchSelectedID);
-        });
+        StepSystemLoad(45, _ => SearchLoadCompleted());
     }
 
     void DrawSearchResults(SearchMetrics m, int W, int H)
@@ -212,26 +208,17 @@ public sealed partial class AppRoot
         {
             GUI.Label(m.TypeLabel(i, W), searchType[i], type);
             GUI.Label(m.NameLabel(i, W), searchResults[i], name);
-            if (GUI.Button(m.GoTo(i), "go to", goTo))
-            {
-                SearchSelectedID = i;
-                GoToSearchResult(i);
-            }
+            if (GUI.Button(m.GoTo(i), "go to", goTo)) GoToSearchResult(i);
         }
         GUI.EndScrollView();
     }
 
-    /// <summary>The search page's query of more than two characters, on every pass: the result lists follow it.</summary>
-    partial void RunSearch(string text);
-
-    /// <summary>Enter in the search field: the search's own answer to a confirmed query.</summary>
-    partial void SearchEntered();
-
-    /// <summary>A result's "go to": the structure is selected, loading its system first when needed.</summary>
-    partial void GoToSearchResult(int index);
-
-    /// <summary>The system of a chosen result has loaded: the result is shown.</summary>
-    partial void SearchLoadCompleted(int index);
+    /// <summary>A result's "go to", or Enter in the field for the first result: the jump, after its system's load when needed.</summary>
+    void GoToSearchResult(int index)
+    {
+        SearchSelectedID = index;
+        SelectByName(searchResults[index], searchType[index]);
+    }
 
     // =========================================================================================
     // Page 4: quiz selection
@@ -251,7 +238,10 @@ public sealed partial class AppRoot
         bool chosen = QuizSystemID >= 0 && QuizRegionID >= 0;
         if (chosen) GUI.color = Colors.green;
         if (GUI.Button(s.Of(m.StartButton), langinfo.startnames[mLang], button) && chosen && QuizSystemID < QuizSystems.Length)
-            StartButtonPressed(QuizSystems[QuizSystemID]);
+        {
+            var system = QuizSystems[QuizSystemID];
+            if (!SetSystemQuiz(system)) StartQuiz(system);
+        }
 
         for (int i = 0; i < QuizSystems.Length; i++)
         {
@@ -268,11 +258,7 @@ public sealed partial class AppRoot
             if (GUI.Button(s.Of(m.Region(i)), regions[i], button)) QuizRegionID = i;
         }
         GUI.EndScrollView();
-        StepSystemLoad(s.Of(45), _ =>
-        {
-            EndSystemLoad();
-            if (QuizSystemID >= 0 && QuizSystemID < QuizSystems.Length) QuizLoadCompleted(QuizSystems[QuizSystemID]);
-        });
+        StepSystemLoad(s.Of(45), _ => QuizLoadCompleted());
     }
 
     /// <summary>The region names of a quiz system; five "empty" entries while none is chosen.</summary>
@@ -285,11 +271,6 @@ public sealed partial class AppRoot
         _ => ["empty", "empty", "empty", "empty", "empty"],
     };
 
-    /// <summary>START with a system and a region chosen: the quiz's system loads if needed, then the quiz starts.</summary>
-    partial void StartButtonPressed(string system);
-
-    /// <summary>The quiz system has loaded: the quiz starts.</summary>
-    partial void QuizLoadCompleted(string system);
 
     // =========================================================================================
     // Page 5: help
