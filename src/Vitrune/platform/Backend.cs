@@ -27,7 +27,11 @@ public interface IBackend : IDisposable
     void RenderScene(Scene scene, Camera camera, GpuResources gpu, RenderStats stats);
     void EndFrame();
 
-    /// <summary>Writes the last presented frame as PNG; false when there is nothing to capture.</summary>
+    /// <summary>
+    /// Writes the last presented frame as PNG; false when there is nothing to capture. Throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>, with the reason, when the
+    /// file cannot be written.
+    /// </summary>
     bool SaveScreenshot(string path);
 
     string GetClipboard();

@@ -85,6 +85,9 @@ public static class KeyCodes
         ["left shift"] = LeftShift, ["right ctrl"] = RightControl, ["left ctrl"] = LeftControl,
     };
 
+    /// <summary>The keys known by name ("escape", "right ctrl", ...), lower case.</summary>
+    public static IEnumerable<string> NamedKeys => Names.Keys;
+
     public static bool TryParse(string name, out int code)
     {
         if (Names.TryGetValue(name, out code)) return true;

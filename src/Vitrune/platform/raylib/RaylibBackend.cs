@@ -144,13 +144,16 @@ public sealed unsafe class RaylibBackend : IBackend
     public bool SaveScreenshot(string path)
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        byte[] rgba;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            return Raylib_cs.Raylib.ExportImage(image, path);
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            rgba = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
         }
         finally { Raylib_cs.Raylib.UnloadImage(image); }
+        // Written by our own encoder, so a path that cannot take the file fails with the system's reason.
+        SafeFile.Write(path, Png.Encode(image.Width, image.Height, rgba));
+        return true;
     }
 
     public string GetClipboard() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
