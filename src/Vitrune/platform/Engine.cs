@@ -27,6 +27,8 @@ public sealed class Engine : IDisposable
     public PreferenceStore Prefs { get; }
     public OsServices Os { get; }
     public Time Time { get; } = new();
+    /// <summary>The sound device: the backend's when it has one, else silent.</summary>
+    public IAudioDevice Audio { get; set; }
     public RenderStats Stats { get; } = new();
     public IGuiLayer? Gui { get; set; }
     public IRetainedUi? RetainedUi { get; set; }
@@ -49,6 +51,7 @@ public sealed class Engine : IDisposable
         SafeFile.SweepTemporaries(paths.DataDir);
         Prefs = new PreferenceStore(paths.ConfigDir, Log);
         Os = new OsServices(Log);
+        Audio = backend is IAudioBackend withSound ? withSound.OpenAudio() : new SilentAudio();
         _current = this;
         Input.IsOverRetainedElement = p => RetainedUi?.IsOverElement(p) ?? false;
         Screen.width = backend.ScreenWidth;
@@ -147,6 +150,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        Audio.Dispose();
         Backend.Dispose();
         if (_current == this) _current = null;
     }

@@ -44,5 +44,7 @@ public sealed partial class AppRoot
         SettingBut?.onClick.AddListener(Setting);
         InfoBut?.onClick.AddListener(ShowInfo);
         QuizBut?.onClick.AddListener(QuizSelection);
+        SoundBut?.onClick.AddListener(PlaySound);
+        ActionBut?.onClick.AddListener(MuscleAction);
     }
 }

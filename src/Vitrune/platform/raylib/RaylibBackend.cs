@@ -10,7 +10,7 @@ namespace Vitrune.Platform.Raylib;
 /// transparent pass sorted far to near without depth writes. The engine's world is left-handed;
 /// this class alone mirrors z to reach OpenGL's right-handed frame.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
 {
     static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -22,6 +22,7 @@ public sealed unsafe class RaylibBackend : IBackend
     bool _firstPoll = true;
 
     public string Name => "raylib";
+    public IAudioDevice OpenAudio() => new RaylibAudio();
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public float Dpi => DpiOverride ?? 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
