@@ -5,13 +5,19 @@ using Vitrune.Platform;
 using Vitrune.Platform.Raylib;
 
 // Benchmarks, reported as medians. Run in Release:
-//   dotnet run -c Release --project bench/Vitrune.Bench -- [rays|frames|model|all]
-// "frames" opens a window (use xvfb-run on a machine without a display).
+//   dotnet run -c Release --project bench/Vitrune.Bench -- [rays|frames|model|loading|all]
+// "frames" and the memory part of "loading" open a window (use xvfb-run on a machine without a display).
 
 var what = args.Length > 0 ? args[0] : "all";
 var dataDir = Path.Combine(Path.GetTempPath(), "vitrune-bench");
 if (what is "model" or "all") Console.WriteLine(Vitrune.Anatomy.ModelBenchmark.Report(Resources.DefaultRoot));
 if (what is "rays" or "all") Bench.Rays(dataDir);
+if (what is "loading" or "all")
+{
+    LoadingBench.Steps(dataDir);
+    if (RaylibBackend.DisplayAvailable()) LoadingBench.Memory(dataDir);
+    else Console.WriteLine("loading memory: no display; run under xvfb-run");
+}
 if (what is "frames" or "all")
 {
     if (RaylibBackend.DisplayAvailable()) Bench.Frames(dataDir);

@@ -310,7 +310,12 @@ static class LitShader
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.20, 0.19, 0.21), vec3(0.34, 0.35, 0.40), sky);
             vec3 c = colDiffuse.rgb * (ambient + 0.82 * wrap) + vec3(specular) + vec3(rim) + emission;
-            finalColor = vec4(pow(c, vec3(0.95)), colDiffuse.a);
+            // A translucent surface reads as glass: clearer where it faces the viewer, denser at its
+            // outline, and its highlights stay bright, so its shape shows while what lies behind stays plain.
+            float alpha = colDiffuse.a;
+            if (alpha < 0.999)
+                alpha = clamp(alpha + (1.0 - alpha) * 0.4 * pow(1.0 - max(dot(n, v), 0.0), 3.0) + specular, 0.0, 1.0);
+            finalColor = vec4(pow(c, vec3(0.95)), alpha);
         }
         """;
 }
