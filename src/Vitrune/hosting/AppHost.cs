@@ -208,7 +208,6 @@ public sealed partial class AppHost : IDisposable
     {
         if (!KeyCodes.TryParse(name, out int code)) throw new ArgumentException($"unknown key \"{name}\"", nameof(name));
         Input.SetKey(code, true);
-        Input.PressKey(code);
         Step(Math.Max(1, frames));
         Input.SetKey(code, false);
     }

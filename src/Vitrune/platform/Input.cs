@@ -31,6 +31,30 @@ public sealed class PointerState
     }
 }
 
+/// <summary>The pointer and keys of the previous frame, to tell whether this frame had any input.</summary>
+sealed class PointerSnapshot
+{
+    Vector2 _position;
+    bool _left, _right, _middle;
+    readonly HashSet<int> _held = new();
+
+    /// <summary>True when <paramref name="p"/> brings anything new; it becomes the snapshot.</summary>
+    public bool Differs(PointerState p)
+    {
+        bool differs = p.Position != _position || p.LeftDown != _left || p.RightDown != _right || p.MiddleDown != _middle
+            || p.Wheel != 0 || p.Characters.Count > 0 || p.KeysPressed.Count > 0 || p.DeviceTouches.Count > 0
+            || !_held.SetEquals(p.KeysHeld);
+        _position = p.Position;
+        (_left, _right, _middle) = (p.LeftDown, p.RightDown, p.MiddleDown);
+        if (differs)
+        {
+            _held.Clear();
+            _held.UnionWith(p.KeysHeld);
+        }
+        return differs;
+    }
+}
+
 /// <summary>
 /// What the controllers read: touches (made from the mouse), held keys by name and by code, and the
 /// retained UI's pointer query. Filled once per frame by <see cref="Engine"/>.

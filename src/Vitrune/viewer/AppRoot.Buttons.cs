@@ -44,6 +44,8 @@ public sealed partial class AppRoot
         SettingBut?.onClick.AddListener(() => OpenWindow(2));
         InfoBut?.onClick.AddListener(InfoButtonClicked);
         QuizBut?.onClick.AddListener(() => OpenWindow(4));
+        SoundBut?.onClick.AddListener(PlaySound);
+        ActionBut?.onClick.AddListener(MuscleAction);
     }
 
     void OpenWindow(int page)
