@@ -1,4 +1,5 @@
 using Vitrune.Platform;
+using Vitrune.Tests.Viewer;
 
 namespace Vitrune.Tests.Quiz;
 
@@ -27,18 +28,6 @@ public class QuizPageTests : IDisposable
         _t.Host.Step();
     }
 
-    /// <summary>Frames until the load in progress is over; the number of passes it took.</summary>
-    int RunLoad()
-    {
-        int passes = 0;
-        while (App.mLoadIndex >= 0 && passes < 300)
-        {
-            _t.Host.Step();
-            passes++;
-        }
-        return passes;
-    }
-
     [Fact]
     public void A_muscular_quiz_unloads_the_other_systems_and_starts_after_the_muscles_are_back()
     {
@@ -52,7 +41,7 @@ public class QuizPageTests : IDisposable
         Assert.False(App.QuizMode);
         // The pass of the press already ran the first of the load's 91 steps.
         Assert.Equal((1, 1), (App.mLoadIndex, App.whichSystem));
-        Assert.Equal(90, RunLoad());
+        Assert.Equal(90, _t.RunLoad());
         _t.Host.Step();
         Assert.Equal(0, System("Circulatory").ChildCount);
 
@@ -70,7 +59,7 @@ public class QuizPageTests : IDisposable
     {
         Choose("Nervous", "brain");
         _t.Host.Press("START");
-        RunLoad();
+        _t.RunLoad();
         _t.Host.Step();
 
         Assert.True(App.QuizMode);

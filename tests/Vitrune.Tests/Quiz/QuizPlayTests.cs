@@ -24,7 +24,7 @@ public class QuizPlayTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     Vitrune.Viewer.AppRoot App => _t.App;
-    SceneNode Structure(string name) => App.mGORoot!.FindInSubtree(name) ?? throw new ArgumentException(name);
+    SceneNode Structure(string name) => _t.Structure(name);
     IEnumerable<SceneNode> Structures => App.mGORoot!.Subtree().Where(n => n.Renderer is not null);
 
     /// <summary>The quiz page: the skeleton, a region, START.</summary>

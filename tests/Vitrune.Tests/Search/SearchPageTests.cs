@@ -53,15 +53,11 @@ public class SearchPageTests : IDisposable
         Assert.Equal((0, 2), (App.SearchSelectedID, App.whichSystem));
         var camera = _t.Camera.Position;
 
-        int passes = 0;
-        while (App.mLoadIndex >= 0 && passes < 200)
-        {
-            Assert.Equal(camera, _t.Camera.Position);
-            _t.Host.Step();
-            passes++;
-        }
+        _t.Host.Step(59);
+        Assert.Equal(camera, _t.Camera.Position);
+        Assert.Equal(60, App.mLoadIndex);
 
-        Assert.InRange(passes, 60, 63);
+        Assert.Equal(1, _t.RunLoad());
         var arch = App.mGORoot!.FindInSubtree("aortic arch")!;
         Assert.True(arch.ActiveInHierarchy);
         var centre = arch.Renderer!.bounds.Center;
