@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vitrune.Hosting;
-using Vitrune.Platform.Raylib;
+using Vitrune.Platform;
 
 namespace Vitrune;
 
@@ -19,6 +19,7 @@ public sealed record Options
     public bool GuiGallery { get; init; }
     public string[] Preview { get; init; } = [];
     public string View { get; init; } = "front";
+    public bool ViewGiven { get; init; }
     public bool Help { get; init; }
 }
 
@@ -70,22 +71,37 @@ public static class CommandLine
         List<ScriptCommand>? script = null;
         if (options.ScriptFile is { } file)
         {
+            var read = SafeFile.Read(file, MaxScriptBytes);
             try
             {
-                script = Script.Parse(File.ReadAllText(file));
+                script = read.Ok ? Script.Parse(read.Text) : throw new ScriptException(read.Problem);
             }
-            catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+            catch (ScriptException e)
             {
                 Console.Error.WriteLine($"vitrune: {file}: {e.Message}");
                 return 2;
             }
         }
-        if (!RaylibBackend.DisplayAvailable())
+        // A screenshot that plainly cannot be written fails now, not after the run.
+        foreach (var (path, where) in ScreenshotPaths(options, script))
+            if (SafeFile.ProblemWritingTo(path) is { } problem)
+            {
+                Console.Error.WriteLine($"vitrune: {where}: cannot write a screenshot to \"{path}\": {problem}");
+                return 2;
+            }
+        if (DisplayProbe.Explain(DisplayProbe.Check(), Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)
         {
-            Console.Error.WriteLine("vitrune: no display: run under a desktop session or xvfb-run");
+            Console.Error.WriteLine($"vitrune: {noDisplay}");
             return 1;
         }
         return ReportingBrokenData(() => WindowHost.Run(options, script));
+    }
+
+    static IEnumerable<(string path, string where)> ScreenshotPaths(Options options, List<ScriptCommand>? script)
+    {
+        if (options.Screenshot is { } path) yield return (path, "--screenshot");
+        foreach (var s in script?.OfType<ScriptCommand.Screenshot>() ?? [])
+            yield return (s.Path, $"{options.ScriptFile}: script line {s.Line}");
     }
 
     /// <summary>A missing or malformed data file of the app itself ends the run with one clear line.</summary>
@@ -103,6 +119,9 @@ public static class CommandLine
         }
     }
 
+    /// <summary>Scripts are typed by hand; a file larger than this is not one.</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
     public static Options Parse(string[] args)
     {
         var o = new Options();
@@ -111,14 +130,16 @@ public static class CommandLine
             string arg = args[i];
             string Value() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i] : throw new UsageException($"{arg} needs a value");
+            string PathValue() => Value() is { Length: > 0 } v && !string.IsNullOrWhiteSpace(v) && !v.Contains('\0')
+                ? v : throw new UsageException($"{arg} needs a file name, not an empty one");
             o = arg switch
             {
                 "--size" => ParseSize(Value()) is var (w, h) ? o with { Width = w, Height = h } : o,
                 "--dpi" => o with { Dpi = PositiveNumber(arg, Value(), 10, 2000) },
-                "--data-dir" => o with { DataDir = Value() },
+                "--data-dir" => o with { DataDir = DataDirectory(PathValue()) },
                 "--lang" => o with { Language = (int)WholeNumber(arg, Value(), 0, 3) },
-                "--script" => o with { ScriptFile = Value() },
-                "--screenshot" => o with { Screenshot = Value() },
+                "--script" => o with { ScriptFile = PathValue() },
+                "--screenshot" => o with { Screenshot = PathValue() },
                 "--frames" => o with { Frames = (int)WholeNumber(arg, Value(), 1, 1_000_000) },
                 "--list-structures" => o with
                 {
@@ -126,14 +147,35 @@ public static class CommandLine
                 },
                 "--gui-gallery" => o with { GuiGallery = true },
                 "--preview" => o with { Preview = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
-                "--view" => Value() is var v && v is "front" or "back" or "left" or "right" ? o with { View = v }
+                "--view" => Value() is var v && v is "front" or "back" or "left" or "right" ? o with { View = v, ViewGiven = true }
                     : throw new UsageException($"--view must be front, back, left or right, not \"{v}\""),
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option \"{arg}\""),
             };
         }
+        CheckCombination(o);
         return o;
     }
+
+    /// <summary>Options that cannot work together are refused, rather than one of them silently ignored.</summary>
+    static void CheckCombination(Options o)
+    {
+        if (o.ListStructures is not null)
+        {
+            var window = new (bool given, string name)[]
+            {
+                (o.ScriptFile is not null, "--script"), (o.Screenshot is not null, "--screenshot"), (o.Frames is not null, "--frames"),
+                (o.GuiGallery, "--gui-gallery"), (o.Preview.Length > 0, "--preview"),
+            }.FirstOrDefault(w => w.given);
+            if (window.given) throw new UsageException($"--list-structures prints the model and exits; it cannot be combined with {window.name}");
+        }
+        if (o.GuiGallery && o.Preview.Length > 0) throw new UsageException("--gui-gallery shows the GUI gallery, not the model; it cannot be combined with --preview");
+        if (o.ViewGiven && o.Preview.Length == 0) throw new UsageException("--view chooses the side for --preview; give --preview too");
+    }
+
+    static string DataDirectory(string dir) =>
+        SafeFile.KindOf(dir) is FileKind.Missing or FileKind.Directory ? dir
+            : throw new UsageException($"--data-dir \"{dir}\" is not a directory");
 
     static (int, int) ParseSize(string s)
     {

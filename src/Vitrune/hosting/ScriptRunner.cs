@@ -1,5 +1,8 @@
 namespace Vitrune.Hosting;
 
+/// <summary>A screenshot the run was asked for could not be written; the message says where and why.</summary>
+public sealed class ScreenshotException(string message) : Exception(message);
+
 /// <summary>Plays a parsed script against a running host.</summary>
 public static class ScriptRunner
 {
@@ -15,17 +18,21 @@ public static class ScriptRunner
                 case ScriptCommand.Drag d: host.Drag(d.X1, d.Y1, d.X2, d.Y2, d.Frames); break;
                 case ScriptCommand.Pan p: host.Pan(p.Dx, p.Dy, p.Frames); break;
                 case ScriptCommand.Wheel w: host.Wheel(w.Notches); break;
-                case ScriptCommand.Key k:
-                    if (!Platform.KeyCodes.TryParse(k.Name, out _)) throw new ScriptException($"script line {k.Line}: unknown key \"{k.Name}\"");
-                    host.HoldKey(k.Name, k.Frames);
-                    break;
+                case ScriptCommand.Key k: host.HoldKey(k.Name, k.Frames); break;
                 case ScriptCommand.Press p:
                     if (!host.Press(p.Label)) throw new ScriptException($"script line {p.Line}: no button labelled \"{p.Label}\" on screen");
                     break;
                 case ScriptCommand.Type t: host.Type(t.Text); break;
                 case ScriptCommand.Screenshot s:
                     host.Step();
-                    if (!host.SaveScreenshot(s.Path)) report($"script line {s.Line}: screenshot not available with this backend");
+                    try
+                    {
+                        if (!host.SaveScreenshot(s.Path)) report($"script line {s.Line}: screenshot not available with this backend");
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        throw new ScreenshotException($"script line {s.Line}: screenshot {s.Path} not written: {e.Message}");
+                    }
                     break;
                 case ScriptCommand.Load l:
                     if (!LoadStepHost.StartLoad(host, l.System)) throw UnknownSystem(l.Line, l.System);

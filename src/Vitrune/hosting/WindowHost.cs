@@ -25,16 +25,25 @@ public static class WindowHost
             Console.Error.WriteLine($"vitrune: {e.Message}");
             return 2;
         }
+        catch (ScreenshotException e)
+        {
+            Console.Error.WriteLine($"vitrune: {e.Message}");
+            return 1;
+        }
         if (options.Frames is { } frames) host.Step(frames);
         if (options.Screenshot is { } path)
         {
             host.Step(2);
-            if (!host.SaveScreenshot(path))
+            try
             {
-                Console.Error.WriteLine($"vitrune: could not write {path}");
-                return 1;
+                if (host.SaveScreenshot(path)) return 0;
+                Console.Error.WriteLine($"vitrune: could not capture the window for {path}");
             }
-            return 0;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"vitrune: screenshot {path} not written: {e.Message}");
+            }
+            return 1;
         }
         if (scripted) return 0;
         while (!host.Engine.ShouldQuit) host.Step();

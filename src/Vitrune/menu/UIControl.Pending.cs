@@ -8,7 +8,7 @@ public sealed partial class UIControl
     void ViewerStartSystemLoad(int id) { }
     void ViewerUnloadSystem(int id) { }
     void ViewerResetObject() => approot.mTransform.ResetAll();
-    void StartPreset(string file) { }
-    void ApplyPreset(string file, int sceneId) { }
+    void StartPreset(string file) => CheckLoadSystems(file);
+    void ApplyPreset(string file, int sceneId) => LoadData(file, sceneId);
     public void playVideo(string path) { }
 }

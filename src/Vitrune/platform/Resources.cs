@@ -29,6 +29,7 @@ public sealed class Resources
         _materials = LoadMaterials(Path.Combine(root, "materials.json"));
         Register<Material>(path => _materials.GetValueOrDefault(path));
         Register<TextAsset>(LoadText);
+        Register<AudioClip>(path => AudioClip.Load(this, path));
     }
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");

@@ -111,11 +111,43 @@ public static partial class SafeFile
             }
             File.Move(temporary, target, overwrite: true);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            // The reason names the file the caller asked for, not the temporary one.
+            var reason = e.Message.Replace(temporary, target, StringComparison.Ordinal);
+            throw e is UnauthorizedAccessException ? new UnauthorizedAccessException(reason, e) : new IOException(reason, e);
+        }
         catch
         {
             TryDelete(temporary);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> plainly cannot become a file (empty, a directory, under something
+    /// that is not a directory), or null. Checked before long work, so it fails at once; the write
+    /// itself still reports whatever else goes wrong.
+    /// </summary>
+    public static string? ProblemWritingTo(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "the file name is empty";
+        if (path.Contains('\0')) return "the file name holds a NUL character";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
+        if (KindOf(full) is FileKind.Directory) return $"{path} is a directory";
+        for (var dir = Path.GetDirectoryName(full); dir is not null; dir = Path.GetDirectoryName(dir))
+        {
+            switch (KindOf(dir))
+            {
+                case FileKind.Directory: return null;
+                case FileKind.Missing: continue;
+                default: return $"{dir} is not a directory";
+            }
+        }
+        return null;
     }
 
     /// <summary>Removes temporary files of writes that a process did not finish and will not: the process has gone.</summary>

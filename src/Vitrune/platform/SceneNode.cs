@@ -185,6 +185,9 @@ public sealed class SceneNode
         return component;
     }
 
+    /// <summary>Detaches a component of this node; false when it is not one of them.</summary>
+    public bool RemoveComponent(Component component) => _components.Remove(component);
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)

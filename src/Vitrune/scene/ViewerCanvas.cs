@@ -27,6 +27,7 @@ public static class ViewerCanvas
         app.ActionCanvas = Ui.CreateCanvas(scene, "ActionCanvas", 2);
         app.ActionCanvas.SetActive(false);
         app.MovieUI = scene.Add(new SceneNode("MovieUI"));
+        ActionPanel.Build(engine, app);
     }
 
     sealed record ButtonSpec(string field, string anchor, float x, float y, string icon, string label);

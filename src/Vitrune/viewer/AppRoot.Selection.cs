@@ -29,6 +29,7 @@ public sealed partial class AppRoot
         if (PickAt(position, TapRetryOffsets) is not { } hit) return;
         SelectedObject = hit;
         GetActionNames();
+        FollowSelectionInVideoPanel();
     }
 
     public void SelectObjectByMousePos()

@@ -244,21 +244,6 @@ public sealed partial class AppRoot : Behaviour
         male ? (urompfilenames, urompgroupnames, "Urogenital") : (urofpfilenames, urofpgroupnames, "Urogenital"),
     ];
 
-    /// <summary>Slot names from the index file: line k names slot k, for at most ten lines.</summary>
-    void ReadSlotIndex()
-    {
-        var index = saveDir + "//index.dat";
-        var read = SafeFile.Read(index, 64 * 1024);
-        if (read.Status == FileReadStatus.Missing) return;
-        if (!read.Ok)
-        {
-            E.Log.Warning($"slot index {index} {read.Problem}; the slots keep their initial names");
-            return;
-        }
-        using var reader = new StringReader(read.Text);
-        for (int k = 0; k < numofSlots && reader.ReadLine() is { } line; k++) saveNames[k] = line;
-    }
-
     // =========================================================================================
     // Preferences used by the main menu
     // =========================================================================================

@@ -52,9 +52,10 @@ public class CommandLineTests
     public void OptionsParse()
     {
         var o = CommandLine.Parse(["--size", "1024x768", "--dpi", "144", "--data-dir", "d", "--lang", "3",
-            "--script", "s.txt", "--screenshot", "x.png", "--frames", "5", "--list-structures", "female"]);
-        Assert.Equal((1024, 768, 144f, "d", 3, "s.txt", "x.png", 5, "female"),
-            (o.Width, o.Height, o.Dpi, o.DataDir, o.Language, o.ScriptFile, o.Screenshot, o.Frames, o.ListStructures));
+            "--script", "s.txt", "--screenshot", "x.png", "--frames", "5"]);
+        Assert.Equal((1024, 768, 144f, "d", 3, "s.txt", "x.png", 5),
+            (o.Width, o.Height, o.Dpi, o.DataDir, o.Language, o.ScriptFile, o.Screenshot, o.Frames));
+        Assert.Equal("female", CommandLine.Parse(["--list-structures", "female", "--data-dir", "d"]).ListStructures);
         Assert.Equal("male", CommandLine.Parse(["--list-structures"]).ListStructures);
     }
 
