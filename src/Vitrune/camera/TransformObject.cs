@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vitrune.Persistence;
 using Vitrune.Platform;
 
 namespace Vitrune.Navigation;
@@ -101,6 +102,28 @@ public sealed class TransformObject
         if (Cam is not { } cam) return;
         var p = cam.Position;
         cam.Position = new Vector3(pos.X, p.Y + pos.Y, p.Z + pos.Z);
+    }
+
+    /// <summary>The camera block of a saved view: the main camera's Euler angles and position.</summary>
+    public void SaveTransform(SceneStateWriter writer)
+    {
+        var cam = Cam;
+        writer.WriteCamera(cam?.EulerAngles ?? Vector3.Zero, cam?.Position ?? DefaultCameraPosition);
+    }
+
+    /// <summary>
+    /// Reads a camera block and places the main camera by it. A block that is not six numbers and
+    /// "END" leaves the camera untouched and gives false.
+    /// </summary>
+    public bool LoadTransform(SceneLineReader reader)
+    {
+        if (SceneStateReader.ReadCamera(reader) is not { } placement) return false;
+        if (Cam is { } cam)
+        {
+            cam.EulerAngles = placement.EulerAngles;
+            cam.Position = placement.Position;
+        }
+        return true;
     }
 
     /// <summary>The per-frame step.</summary>

@@ -77,6 +77,8 @@ public sealed partial class AppRoot : Behaviour
     // ---- systems loading ----------------------------------------------------------------------
     public int mLoadIndex = -1;
     public int mMaxIndex = -1;
+    /// <summary>Why a group of the last system load is missing (its data file is broken), or empty; the window shows it.</summary>
+    public string mLoadProblem = "";
     public int whichSystem = 1;
     public bool mMuscleSystemLoad, mCirSystemLoad, mDigSystemLoad, mNevSystemLoad, mResSystemLoad, mUroSystemLoad;
     public bool mMuscleLoaded;
@@ -244,21 +246,6 @@ public sealed partial class AppRoot : Behaviour
         male ? (urompfilenames, urompgroupnames, "Urogenital") : (urofpfilenames, urofpgroupnames, "Urogenital"),
     ];
 
-    /// <summary>Slot names from the index file: line k names slot k, for at most ten lines.</summary>
-    void ReadSlotIndex()
-    {
-        var index = saveDir + "//index.dat";
-        var read = SafeFile.Read(index, 64 * 1024);
-        if (read.Status == FileReadStatus.Missing) return;
-        if (!read.Ok)
-        {
-            E.Log.Warning($"slot index {index} {read.Problem}; the slots keep their initial names");
-            return;
-        }
-        using var reader = new StringReader(read.Text);
-        for (int k = 0; k < numofSlots && reader.ReadLine() is { } line; k++) saveNames[k] = line;
-    }
-
     // =========================================================================================
     // Preferences used by the main menu
     // =========================================================================================
@@ -336,6 +323,8 @@ public sealed partial class AppRoot : Behaviour
         {
             mShowBox = false;
             exitcount = 0;
+            // Holds off the menu's exit question: closing the window is all this press does.
+            timecount = 0;
             return;
         }
         if (exitcount <= 10) return;
