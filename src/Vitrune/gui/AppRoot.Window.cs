@@ -142,8 +142,13 @@ public sealed partial class AppRoot
         if (GUI.Button(s.Of(m.FemaleBox), mGender ? mUnCheckedIcon : mCheckedIcon, ImageButton)) GenderSwitch(male: false);
 
         GUI.Label(s.Of(m.SlotsHeading), langinfo.loadsavenames[mLang], heading);
-        if (GUI.Button(s.Of(m.SaveButton), langinfo.savenames[mLang], button)) SaveButtonPressed();
-        if (GUI.Button(s.Of(m.LoadButton), langinfo.loadnames[mLang], button)) LoadButtonPressed();
+        if (GUI.Button(s.Of(m.SaveButton), langinfo.savenames[mLang], button)) SaveData();
+        if (GUI.Button(s.Of(m.LoadButton), langinfo.loadnames[mLang], button))
+        {
+            CheckLoadSystems();
+            // With systems to load, the end of the queue applies the slot.
+            if (LoadSystemIDs.Count == 0) LoadData();
+        }
         GUI.Label(s.Of(m.FileNameLabel), "Filename", row);
         FileNameText = GUI.TextField(s.Of(m.FileNameField), FileNameText, SettingsMetrics.FileNameLength, field);
         if (ViewSelectedID >= 0 && ViewSelectedID < saveNames.Length) saveNames[ViewSelectedID] = FileNameText;
@@ -161,17 +166,8 @@ public sealed partial class AppRoot
             }
         }
         GUI.EndScrollView();
-        StepSystemLoad(s.Of(45), kind => SettingsLoadCompleted(kind, () => SettingsSceneReady()));
+        StepSystemLoad(s.Of(45), kind => SettingsLoadCompleted(kind, LoadData));
     }
-
-    /// <summary>The settings page's Save button: the current view goes to the selected slot.</summary>
-    partial void SaveButtonPressed();
-
-    /// <summary>The settings page's Load button: the selected slot's systems load, then the slot is applied.</summary>
-    partial void LoadButtonPressed();
-
-    /// <summary>The settings page's queue has loaded every system a saved view needs: the view is applied.</summary>
-    partial void SettingsSceneReady();
 
     // =========================================================================================
     // Page 3: search

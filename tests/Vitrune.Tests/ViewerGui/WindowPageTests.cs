@@ -110,6 +110,24 @@ public class WindowPageTests
     }
 
     [Fact]
+    public void SaveAndLoadOnTheSettingsPageKeepAndRestoreAView()
+    {
+        using var t = new TestHost(1200, 1000);
+        Select(t, "Femur R");
+        t.App.HideObject();
+        Open(t, 2);
+        Assert.True(t.Host.Press("empty1"));
+        Assert.True(t.Host.Press("Save"));
+        Assert.True(File.Exists(Path.Combine(t.App.saveDir, "Slot1")));
+
+        t.App.ResetObject();
+        var femur = t.Host.Engine.Scene.FindAny("Femur R")!;
+        Assert.True(femur.ActiveSelf);
+        Assert.True(t.Host.Press("Load"));
+        Assert.False(femur.ActiveSelf);
+    }
+
+    [Fact]
     public void ThePrivacyPolicyButtonOpensItsPage()
     {
         using var t = new TestHost();
