@@ -343,5 +343,24 @@ public sealed partial class AppRoot
         mLang = lang;
         E.Prefs.SetInt("LANGUAGE", mLang);
         E.Prefs.Save();
+        RetellSelection();
+    }
+
+    /// <summary>
+    /// The selected structure's texts in the language just chosen: its name, its two groups (which
+    /// would otherwise keep a translation when going back to English) and the information page.
+    /// </summary>
+    void RetellSelection()
+    {
+        if (QuizMode || mSelectedObject is not { } selected) return;
+        mObjUpName1 = selected.Parent?.Name ?? "";
+        mObjUpName2 = selected.Parent?.Parent?.Name ?? "";
+        if (mLang != 0)
+        {
+            mObjName = TranslateName();
+            return;
+        }
+        mObjName = selected.Name;
+        DisplayInfo();
     }
 }

@@ -217,6 +217,28 @@ public class WindowPageTests
     }
 
     [Fact]
+    public void TheInformationPageFollowsTheLanguageChosenWithAStructureSelected()
+    {
+        using var t = new TestHost();
+        Select(t, "Femur R");
+        var details = new List<string>();
+        foreach (int lang in new[] { 0, 1, 2, 3, 0 })
+        {
+            Open(t, 6);
+            var rows = Gui(t).FindButtons("unCheckedIcon").Concat(Gui(t).FindButtons("CheckedIcon")).OrderBy(r => r.y).ToList();
+            t.Host.Tap(rows[lang].x + 5, rows[lang].y + 5);
+            Assert.Equal(lang, t.App.mLang);
+            t.App.ShowInfo();
+            t.Host.Step();
+            Assert.DoesNotContain("not available", t.App.mdetail);
+            details.Add(t.App.mdetail);
+        }
+        Assert.Equal(4, details.Take(4).Distinct().Count());
+        Assert.Equal(details[0], details[4]);
+        Assert.Equal(("Femur R", "lower limb"), (t.App.mObjName, t.App.mObjUpName1));
+    }
+
+    [Fact]
     public void InAnotherLanguageTheGroupNamesAreTranslatedOnEveryPass()
     {
         using var t = new TestHost();
@@ -302,6 +324,19 @@ public class WindowPageTests
         t.Host.HoldKey("escape", 1);
         Assert.False(t.App.mShowBox);
         Assert.True(t.App.mainUIObj!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("HideBut", "Hide (H)")]
+    [InlineData("ResetBut", "Reset (R)")]
+    [InlineData("LayerBut", "Systems")]
+    public void TheTooltipOfASideButtonNamesItsKey(string field, string tooltip)
+    {
+        using var t = new TestHost();
+        var rect = t.App.mainUIObj!.FindChild(field)!.GetComponent<RectTransform>()!.ScreenRect;
+        t.Host.MoveMouse(rect.x + rect.width / 2, 800 - (rect.y + rect.height / 2));
+        t.Host.Step(2);
+        Assert.Contains(Gui(t).AllCommands(), c => c.Kind == DrawKind.Text && c.Label == tooltip);
     }
 
     [Fact]
