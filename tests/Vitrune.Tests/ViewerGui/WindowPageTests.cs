@@ -81,6 +81,7 @@ public class WindowPageTests
     [Theory]
     [InlineData(1080, 1920, 105)]
     [InlineData(1200, 1000, 65)]
+    [InlineData(1920, 1080, 65)]   // the second tier's page is too tall for a 540 px window: the smaller one fits
     public void SlotButtonsLieApart(int width, int height, float step)
     {
         using var t = new TestHost(width, height);
