@@ -1,7 +1,6 @@
 using System.Globalization;
 using Vitrune.Hosting;
 using Vitrune.Platform;
-using Vitrune.Platform.Raylib;
 
 namespace Vitrune;
 
@@ -90,9 +89,9 @@ public static class CommandLine
                 Console.Error.WriteLine($"vitrune: {where}: cannot write a screenshot to \"{path}\": {problem}");
                 return 2;
             }
-        if (!RaylibBackend.DisplayAvailable())
+        if (DisplayProbe.Explain(DisplayProbe.Check(), Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)
         {
-            Console.Error.WriteLine("vitrune: no display: run under a desktop session or xvfb-run");
+            Console.Error.WriteLine($"vitrune: {noDisplay}");
             return 1;
         }
         return ReportingBrokenData(() => WindowHost.Run(options, script));
@@ -106,11 +105,16 @@ public static class CommandLine
     }
 
     /// <summary>A missing or malformed data file of the app itself ends the run with one clear line.</summary>
-    static int ReportingBrokenData(Func<int> run)
+    internal static int ReportingBrokenData(Func<int> run)
     {
         try
         {
             return run();
+        }
+        catch (DataFileException e)
+        {
+            Console.Error.WriteLine($"vitrune: the installation is incomplete or damaged: {e.Message}");
+            return 1;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or InvalidDataException or System.Text.Json.JsonException)
         {
