@@ -16,7 +16,7 @@ public sealed class MenuTexts
     public const int TileCount = 12;
 
     readonly string[][] _captions;
-    readonly string[] _tags, _exit, _languageLabels, _subtitle, _yes, _no;
+    readonly string[] _tags, _exit, _languageLabels, _subtitle, _hint, _yes, _no;
 
     public string RateRequest { get; }
     public string LanguageHeading { get; }
@@ -27,15 +27,11 @@ public sealed class MenuTexts
     {
         JsonElement root = default;
         JsonDocument? doc = null;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllText(file));
-            root = doc.RootElement;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Engine.CurrentOrNull?.Log.Warning($"menu texts unreadable ({e.Message})");
-        }
+        // Named in messages with its directory, as "menu/texts.json".
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        doc = DataFiles.Optional(() => DataFiles.ReadJson(Path.GetDirectoryName(dir) ?? dir, Path.Combine(Path.GetFileName(dir), Path.GetFileName(file))),
+            null, "the menu's texts are left empty");
+        if (doc is not null) root = doc.RootElement;
         using (doc)
         {
             _captions = Enumerable.Range(0, TileCount).Select(k => Strings(Item(Property(root, "captions"), k), 4)).ToArray();
@@ -43,6 +39,7 @@ public sealed class MenuTexts
             _exit = Strings(Property(root, "exitQuestion"), 4);
             _languageLabels = Strings(Property(root, "languageLabels"), 4);
             _subtitle = Strings(Property(root, "subtitle"), 4);
+            _hint = Strings(Property(root, "hint"), 4);
             _yes = Strings(Property(root, "yes"), 4);
             _no = Strings(Property(root, "no"), 4);
             RateRequest = String(Property(root, "rateRequest"));
@@ -69,6 +66,7 @@ public sealed class MenuTexts
     public string ExitQuestion(int lang) => _exit[Language(lang)];
     public string LanguageLabel(int k) => _languageLabels[k];
     public string Subtitle(int lang) => _subtitle[Language(lang)];
+    public string Hint(int lang) => _hint[Language(lang)];
     public string Yes(int lang) => _yes[Language(lang)];
     public string No(int lang) => _no[Language(lang)];
 

@@ -43,6 +43,8 @@ public sealed class Engine : IDisposable
     /// <summary>Fixed frame step (headless); null uses the wall clock.</summary>
     public float? FixedDeltaTime { get; set; }
     public bool ShowDebugOverlay { get; set; }
+    /// <summary>Top of the debug overlay, which sits centred below whatever the app draws along the top edge.</summary>
+    public float DebugOverlayTop { get; set; } = 8;
     /// <summary>When set, input comes from here instead of the backend's devices (scripted runs).</summary>
     public InjectedInput? InputOverride { get; set; }
 

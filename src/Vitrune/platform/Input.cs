@@ -97,7 +97,7 @@ public static class KeyCodes
 {
     public const int Backspace = 8, Tab = 9, Return = 13, Escape = 27, Space = 32, Delete = 127;
     public const int UpArrow = 273, DownArrow = 274, RightArrow = 275, LeftArrow = 276;
-    public const int Home = 278, End = 279, F3 = 284;
+    public const int Home = 278, End = 279, F1 = 282, F3 = 284;
     public const int RightShift = 303, LeftShift = 304, RightControl = 305, LeftControl = 306;
     public const int V = 118, C = 99, A = 97;
 
@@ -105,7 +105,7 @@ public static class KeyCodes
     {
         ["escape"] = Escape, ["backspace"] = Backspace, ["tab"] = Tab, ["return"] = Return, ["enter"] = Return,
         ["space"] = Space, ["delete"] = Delete, ["up"] = UpArrow, ["down"] = DownArrow, ["right"] = RightArrow,
-        ["left"] = LeftArrow, ["home"] = Home, ["end"] = End, ["f3"] = F3, ["right shift"] = RightShift,
+        ["left"] = LeftArrow, ["home"] = Home, ["end"] = End, ["f1"] = F1, ["f3"] = F3, ["right shift"] = RightShift,
         ["left shift"] = LeftShift, ["right ctrl"] = RightControl, ["left ctrl"] = LeftControl,
     };
 

@@ -77,6 +77,8 @@ public sealed partial class AppRoot : Behaviour
     // ---- systems loading ----------------------------------------------------------------------
     public int mLoadIndex = -1;
     public int mMaxIndex = -1;
+    /// <summary>Why a group of the last system load is missing (its data file is broken), or empty; the window shows it.</summary>
+    public string mLoadProblem = "";
     public int whichSystem = 1;
     public bool mMuscleSystemLoad, mCirSystemLoad, mDigSystemLoad, mNevSystemLoad, mResSystemLoad, mUroSystemLoad;
     public bool mMuscleLoaded;
@@ -321,6 +323,8 @@ public sealed partial class AppRoot : Behaviour
         {
             mShowBox = false;
             exitcount = 0;
+            // Holds off the menu's exit question: closing the window is all this press does.
+            timecount = 0;
             return;
         }
         if (exitcount <= 10) return;

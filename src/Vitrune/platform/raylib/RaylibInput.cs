@@ -31,7 +31,7 @@ sealed class RaylibInput : IDisposable
             (KeyboardKey.KpEnter, KeyCodes.Return), (KeyboardKey.Tab, KeyCodes.Tab), (KeyboardKey.Delete, KeyCodes.Delete),
             (KeyboardKey.Right, KeyCodes.RightArrow), (KeyboardKey.Left, KeyCodes.LeftArrow), (KeyboardKey.Up, KeyCodes.UpArrow),
             (KeyboardKey.Down, KeyCodes.DownArrow), (KeyboardKey.Home, KeyCodes.Home), (KeyboardKey.End, KeyCodes.End),
-            (KeyboardKey.F3, KeyCodes.F3), (KeyboardKey.LeftShift, KeyCodes.LeftShift), (KeyboardKey.RightShift, KeyCodes.RightShift),
+            (KeyboardKey.F1, KeyCodes.F1), (KeyboardKey.F3, KeyCodes.F3), (KeyboardKey.LeftShift, KeyCodes.LeftShift), (KeyboardKey.RightShift, KeyCodes.RightShift),
             (KeyboardKey.LeftControl, KeyCodes.LeftControl), (KeyboardKey.RightControl, KeyCodes.RightControl), (KeyboardKey.Space, KeyCodes.Space),
         };
         for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++) map.Add((k, 'a' + (k - KeyboardKey.A)));
