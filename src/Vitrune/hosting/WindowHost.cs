@@ -9,6 +9,7 @@ public static class WindowHost
     {
         // The host's engine owns the backend and closes the window when it is disposed.
         var backend = new RaylibBackend(options.Width, options.Height, "Vitrune") { DpiOverride = options.Dpi };
+        backend.SetMinimumSize(Gui.WindowLimits.MinimumWidth, Gui.WindowLimits.MinimumHeight);
         var hostOptions = new AppHostOptions { DataDir = options.DataDir, Language = options.Language, PrewarmGroups = true };
         // A script replaces the devices; --frames and --screenshot only bound the run, the mouse and keys still work.
         bool scripted = script is not null;
