@@ -12,15 +12,16 @@ var what = args.Length > 0 ? args[0] : "all";
 var dataDir = Path.Combine(Path.GetTempPath(), "vitrune-bench");
 if (what is "model" or "all") Console.WriteLine(Vitrune.Anatomy.ModelBenchmark.Report(Resources.DefaultRoot));
 if (what is "rays" or "all") Bench.Rays(dataDir);
+if (what is "idle" or "all") Bench.Idle(dataDir);
 if (what is "loading" or "all")
 {
     LoadingBench.Steps(dataDir);
-    if (RaylibBackend.DisplayAvailable()) LoadingBench.Memory(dataDir);
+    if (DisplayProbe.Check() == DisplayState.Available) LoadingBench.Memory(dataDir);
     else Console.WriteLine("loading memory: no display; run under xvfb-run");
 }
 if (what is "frames" or "all")
 {
-    if (RaylibBackend.DisplayAvailable()) Bench.Frames(dataDir);
+    if (DisplayProbe.Check() == DisplayState.Available) Bench.Frames(dataDir);
     else Console.WriteLine("frames: no display; run under xvfb-run");
 }
 
@@ -60,6 +61,34 @@ static class Bench
         host.LoadAllGroups(male: true);
         host.Step();
         Measure("all systems loaded");
+    }
+
+    /// <summary>
+    /// The app's own work in a frame that draws nothing new (frame routines, GUI passes, the render
+    /// queue and the redraw decision), on the start screen and in the viewer; the window adds only
+    /// an event poll to it.
+    /// </summary>
+    public static void Idle(string dataDir)
+    {
+        using var host = AppHost.StartHeadless(new AppHostOptions { DataDir = dataDir });
+        void Measure(string label)
+        {
+            host.Step(30);
+            var times = new List<double>();
+            long drawn = host.Engine.Stats.FramesDrawn;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                host.Step();
+                times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / times.Count;
+            Console.WriteLine($"idle ({label}): median {Median(times):F3} ms per frame, {perFrame / 1024.0:F1} KiB allocated per frame, {host.Engine.Stats.FramesDrawn - drawn} of {times.Count} frames drawn");
+        }
+        Measure("start screen");
+        host.Press("Skeleton");
+        Measure("skeleton view");
     }
 
     /// <summary>Frame time of the render loop at 1280 x 800.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Vitrune.Hosting;
 using Vitrune.Platform;
-using Vitrune.Platform.Raylib;
 
 namespace Vitrune;
 
@@ -90,9 +89,9 @@ public static class CommandLine
                 Console.Error.WriteLine($"vitrune: {where}: cannot write a screenshot to \"{path}\": {problem}");
                 return 2;
             }
-        if (!RaylibBackend.DisplayAvailable())
+        if (DisplayProbe.Explain(DisplayProbe.Check(), Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)
         {
-            Console.Error.WriteLine("vitrune: no display: run under a desktop session or xvfb-run");
+            Console.Error.WriteLine($"vitrune: {noDisplay}");
             return 1;
         }
         return ReportingBrokenData(() => WindowHost.Run(options, script));

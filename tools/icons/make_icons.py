@@ -17,6 +17,8 @@ OUT = os.path.join(os.path.dirname(__file__), "..", "..", "src", "Vitrune", "Res
 WHITE = (1.0, 1.0, 1.0, 1.0)
 ACCENT = (64 / 255, 182 / 255, 235 / 255, 1.0)
 HALO = 0.5  # opacity of the dark halo under white symbols
+PLATE = (16 / 255, 20 / 255, 28 / 255, 0.62)  # dark rounded plate behind the viewer's side buttons
+RIM = (1.0, 1.0, 1.0, 0.22)
 
 
 # ---- signed distance shapes (pixels; negative inside) -------------------------------------------
@@ -86,14 +88,20 @@ def clip_rect(shape, x0, y0, x1, y1):
 
 # ---- raster -------------------------------------------------------------------------------------
 
-def render(width, height, layers, halo=True):
-    """layers: list of (shape, rgba). White layers also cast the dark halo."""
+def render(width, height, layers, halo=True, plate=False):
+    """layers: list of (shape, rgba). White layers also cast the dark halo. With a plate, a dark
+    rounded square with a light rim lies under everything, so the symbol reads over a bright model."""
     px = [[0.0, 0.0, 0.0, 0.0] for _ in range(width * height)]
     halo_shapes = [s for s, c in layers if c == WHITE] if halo else []
+    plate_shape = box(width / 2, height / 2, width / 2 - 2, height / 2 - 2, 30)
+    rim_shape = ring_box(width / 2, height / 2, width / 2 - 3, height / 2 - 3, 29, 2.5)
     for j in range(height):
         for i in range(width):
             x, y = i + 0.5, j + 0.5
             out = px[j * width + i]
+            if plate:
+                blend(out, (PLATE[0], PLATE[1], PLATE[2], PLATE[3] * max(0.0, min(1.0, 0.5 - plate_shape(x, y)))))
+                blend(out, (RIM[0], RIM[1], RIM[2], RIM[3] * max(0.0, min(1.0, 0.5 - rim_shape(x, y)))))
             if halo_shapes:
                 d = min(s(x, y) for s in halo_shapes)
                 a = HALO * max(0.0, min(1.0, (5.0 - d) / 5.0))
@@ -141,6 +149,28 @@ W = 9  # stroke width on the 128 grid
 
 def icon(*shapes):
     return (128, 128, [(s, WHITE) for s in shapes])
+
+
+def side(*shapes):
+    """A side button of the viewer: the symbol, a little smaller, on its plate."""
+    scaled = [shrink(s, 0.84) for s in shapes]
+    return (128, 128, [(s, WHITE) for s in scaled], True, True)
+
+
+def shrink(shape, k, cx=64, cy=64):
+    """The shape scaled by k about (cx, cy); distances scale with it."""
+    return lambda x, y: shape(cx + (x - cx) / k, cy + (y - cy) / k) * k
+
+
+def clipboard():
+    """The quiz: a clipboard with a ticked and a crossed answer, nothing like the help's question mark."""
+    board = ring_box(64, 70, 38, 46, 9, W)
+    clip = box(64, 26, 17, 9, 4)
+    tick = polyline([(42, 58), (50, 66), (62, 50)], 7)
+    line1 = stroke(72, 58, 88, 58, 7)
+    cross = union(stroke(43, 84, 59, 100, 7), stroke(59, 84, 43, 100, 7))
+    line2 = stroke(72, 92, 88, 92, 7)
+    return [board, clip, tick, line1, cross, line2]
 
 
 def arrowhead(px, py, angle, size):
@@ -219,7 +249,8 @@ def union_jack(w=128, h=88):
 def gestures():
     """The help page's touch picture: tap, turn, zoom and pan, one row each, 150 x 360."""
     w, h = 150, 360
-    rows = [77, 157, 237, 317]
+    # Row centres sit where the help page centres its four gesture texts, measured from the picture top.
+    rows = [32, 112, 192, 272]
     shapes = []
     # tap: a finger dot with a ripple
     shapes += [disc(75, rows[0], 10), ring(75, rows[0], 24, 5)]
@@ -241,7 +272,7 @@ def gestures():
 
 
 def speaker():
-    return icon(polygon([(24, 50), (44, 50), (66, 28), (66, 100), (44, 78), (24, 78)]),
+    return side(polygon([(24, 50), (44, 50), (66, 28), (66, 100), (44, 78), (24, 78)]),
                 arc(70, 64, 20, -50, 50, W), arc(70, 64, 38, -50, 50, W))
 
 
@@ -254,28 +285,28 @@ ICONS = {
     "french": flag_frame(bands(128, 88, [rgb(0, 38, 84), WHITE, rgb(206, 17, 38)], True)),
     "spanish": flag_frame([(box(64, 44, 64, 44), rgb(198, 11, 30)), (box(64, 44, 64, 22), rgb(255, 196, 0))]),
     "german": flag_frame(bands(128, 88, [rgb(0, 0, 0), rgb(221, 0, 0), rgb(255, 206, 0)], False)),
-    "search": icon(ring(54, 54, 30, W), stroke(76, 76, 104, 104, 14)),
-    "action": icon(ring(64, 64, 46, W), polygon([(52, 40), (52, 88), (90, 64)])),
+    "search": side(ring(54, 54, 30, W), stroke(76, 76, 104, 104, 14)),
+    "action": side(ring(64, 64, 46, W), polygon([(52, 40), (52, 88), (90, 64)])),
     "play": icon(polygon([(40, 28), (40, 100), (100, 64)])),
     "pause": icon(box(44, 64, 11, 36, 3), box(84, 64, 11, 36, 3)),
-    "layer": icon(polygon([(64, 22), (108, 44), (64, 66), (20, 44)]),
+    "layer": side(polygon([(64, 22), (108, 44), (64, 66), (20, 44)]),
                   polyline([(20, 64), (64, 86), (108, 64)], W), polyline([(20, 84), (64, 106), (108, 84)], W)),
-    "option": icon(gear()),
-    "info": icon(ring(64, 64, 46, W), disc(64, 40, 7), stroke(64, 58, 64, 92, 11)),
-    "quiz": icon(ring(64, 64, 46, W), question(64, 62, 60, 10)),
-    "help": icon(question(64, 58, 96, 13)),
-    "back": icon(circular_arrow(64, 66, 38, -150, -280, W)),
-    "solid": icon(disc(64, 64, 42)),
-    "transhalf": icon(ring(64, 64, 40, W), clip_rect(disc(64, 64, 40), 0, 0, 64, 128)),
-    "trans": icon(*[arc(64, 64, 40, a, a + 24, W, 6) for a in range(0, 360, 40)]),
+    "option": side(gear()),
+    "info": side(ring(64, 64, 46, W), disc(64, 40, 7), stroke(64, 58, 64, 92, 11)),
+    "quiz": side(*clipboard()),
+    "help": side(question(64, 58, 96, 13)),
+    "back": side(circular_arrow(64, 66, 38, -150, -280, W)),
+    "solid": side(disc(64, 64, 42)),
+    "transhalf": side(ring(64, 64, 40, W), clip_rect(disc(64, 64, 40), 0, 0, 64, 128)),
+    "trans": side(*[arc(64, 64, 40, a, a + 24, W, 6) for a in range(0, 360, 40)]),
     "closewide": (256, 96, [(ring_box(128, 48, 120, 40, 20, 6), WHITE),
                             (stroke(110, 30, 146, 66, 10), WHITE), (stroke(146, 30, 110, 66, 10), WHITE)]),
     "close": icon(ring(64, 64, 46, W), stroke(46, 46, 82, 82, 11), stroke(82, 46, 46, 82, 11)),
-    "bonemark": icon(union(disc(34, 34, 13), disc(46, 22, 13), disc(82, 106, 13), disc(94, 94, 13),
+    "bonemark": side(union(disc(34, 34, 13), disc(46, 22, 13), disc(82, 106, 13), disc(94, 94, 13),
                            stroke(40, 28, 88, 100, 16)), ring(100, 30, 14, 7)),
     "increasefont": icon(letter_a(50, 66, 64, W), stroke(90, 52, 118, 52, W), stroke(104, 38, 104, 66, W)),
     "decreasefont": icon(letter_a(50, 66, 64, W), stroke(90, 52, 118, 52, W)),
-    "exit": icon(polyline([(72, 26), (30, 26), (30, 102), (72, 102)], W), stroke(52, 64, 108, 64, W),
+    "exit": side(polyline([(72, 26), (30, 26), (30, 102), (72, 102)], W), stroke(52, 64, 108, 64, W),
                  polygon([(92, 44), (116, 64), (92, 84)])),
     "sound": speaker(),
     "globe": icon(ring(64, 64, 46, W), stroke(20, 64, 108, 64, 7),
@@ -292,7 +323,8 @@ def main():
         entry = ICONS[name]
         w, h, layers = entry[0], entry[1], entry[2]
         halo = entry[3] if len(entry) > 3 else True
-        write_png(os.path.join(OUT, name + ".png"), w, h, render(w, h, layers, halo))
+        plate = entry[4] if len(entry) > 4 else False
+        write_png(os.path.join(OUT, name + ".png"), w, h, render(w, h, layers, halo, plate))
         print(name)
 
 

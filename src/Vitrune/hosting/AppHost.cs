@@ -97,31 +97,44 @@ public sealed partial class AppHost : IDisposable
         return host;
     }
 
-    /// <summary>Clicks the GUI button (as drawn last frame) or retained button with this label, if one is on screen.</summary>
+    /// <summary>
+    /// Clicks the GUI button (as drawn last frame) or retained button with this label, if one is on
+    /// screen and not covered by the GUI. A button is named by its text, or by the name of its
+    /// picture ("closewide", "CheckedIcon"); a retained button also by its node name.
+    /// </summary>
     public bool Press(string label)
     {
-        if (Engine.Gui is ImmediateGui gui && gui.FindButton(label) is { } guiRect)
+        var gui = Engine.Gui as ImmediateGui;
+        if (gui?.FindButton(label) is { } guiRect)
         {
             Tap(guiRect.x + guiRect.width / 2, guiRect.y + guiRect.height / 2);
             return true;
         }
-        if (FindRetainedButton(label) is not { } rect) return false;
-        var screen = rect.ScreenRect;
-        Tap(screen.x + screen.width / 2, Engine.Screen.height - (screen.y + screen.height / 2));
+        if (FindRetainedButton(label, gui) is not { } centre) return false;
+        Tap(centre.X, centre.Y);
         return true;
     }
 
-    /// <summary>An active retained button whose label (or node name) is this text.</summary>
-    RectTransform? FindRetainedButton(string label)
+    /// <summary>The GUI-pixel centre of an active retained button of this label that the GUI leaves free.</summary>
+    Vector2? FindRetainedButton(string label, ImmediateGui? gui)
     {
         foreach (var root in Engine.Scene.Roots)
             foreach (var node in root.Subtree(includeInactive: false))
             {
                 if (node.GetComponent<Button>() is null || node.GetComponent<RectTransform>() is not { } rect) continue;
-                var text = node.Subtree(includeInactive: false).Select(n => n.GetComponent<Text>()?.text).FirstOrDefault(t => t is not null);
-                if (text == label || node.Name == label) return rect;
+                if (!RetainedButtonNamed(node, label)) continue;
+                var screen = rect.ScreenRect;
+                var centre = new Vector2(screen.x + screen.width / 2, Engine.Screen.height - (screen.y + screen.height / 2));
+                if (gui?.Covers(centre) ?? false) continue;
+                return centre;
             }
         return null;
+    }
+
+    static bool RetainedButtonNamed(SceneNode node, string label)
+    {
+        var text = node.Subtree(includeInactive: false).Select(n => n.GetComponent<Text>()?.text).FirstOrDefault(t => t is not null);
+        return text == label || node.Name == label || node.GetComponent<Image>()?.sprite?.texture.Name == label;
     }
 
     public SceneNode CameraNode => Engine.Scene.MainCamera!.Node;
@@ -208,7 +221,6 @@ public sealed partial class AppHost : IDisposable
     {
         if (!KeyCodes.TryParse(name, out int code)) throw new ArgumentException($"unknown key \"{name}\"", nameof(name));
         Input.SetKey(code, true);
-        Input.PressKey(code);
         Step(Math.Max(1, frames));
         Input.SetKey(code, false);
     }

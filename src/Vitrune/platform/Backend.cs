@@ -5,6 +5,8 @@ public sealed class RenderStats
 {
     public int Triangles, Meshes, Culled, TransparentMeshes, Nodes;
     public double FrameMilliseconds;
+    /// <summary>Frames actually drawn since start (unchanged frames are skipped).</summary>
+    public long FramesDrawn;
 }
 
 /// <summary>
@@ -23,9 +25,16 @@ public interface IBackend : IDisposable
     /// <summary>Reads mouse, keys and typed text for this frame into <paramref name="pointer"/>.</summary>
     void PollInput(PointerState pointer);
 
+    /// <summary>The screen's content was lost or its size changed (resize, exposure, focus): draw the next frame.</summary>
+    bool WantsRedraw { get; }
+
     void BeginFrame();
-    void RenderScene(Scene scene, Camera camera, GpuResources gpu, RenderStats stats);
+    /// <summary>Draws the queue's opaque items, then its transparent ones in order.</summary>
+    void RenderScene(RenderQueue queue, Camera camera, GpuResources gpu);
+    /// <summary>Presents the frame and waits for the next one.</summary>
     void EndFrame();
+    /// <summary>Nothing changed: keeps what is on screen and waits for the next frame, reading the devices meanwhile.</summary>
+    void SkipFrame();
 
     /// <summary>
     /// Writes the last presented frame as PNG; false when there is nothing to capture. Throws
@@ -49,6 +58,8 @@ public interface IGuiLayer
     /// <summary>Runs one behaviour's GUI pass inside the GUI context.</summary>
     void RunPass(Behaviour behaviour);
     void EndFrame();
+    /// <summary>What the passes recorded, bottom to top (nothing drawn yet).</summary>
+    IEnumerable<DrawList> Layers();
     /// <summary>Draws what the passes recorded (and the retained UI below it) with the backend.</summary>
     void Render(IBackend backend);
     /// <summary>A control is held by a press that has not been released.</summary>

@@ -73,10 +73,14 @@ public readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4 W
 
 /// <summary>
 /// What a frame draws: active renderers only (inactive subtrees are skipped without descending),
-/// frustum-culled, opaque first, then transparent ones sorted far to near.
+/// frustum-culled, opaque first, then transparent ones sorted far to near. Built every frame, so
+/// it allocates nothing once its lists have grown and reads the camera's placement once.
 /// </summary>
 public sealed class RenderQueue
 {
+    static readonly Comparison<DrawItem> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
+    readonly Stack<(SceneNode node, Matrix4x4 parentWorld)> _stack = new();
+
     public List<DrawItem> Opaque { get; } = new();
     public List<DrawItem> Transparent { get; } = new();
 
@@ -85,35 +89,88 @@ public sealed class RenderQueue
         Opaque.Clear();
         Transparent.Clear();
         stats.Triangles = stats.Meshes = stats.Culled = stats.Nodes = 0;
-        var stack = new Stack<(SceneNode node, Matrix4x4 parentWorld)>();
+        var view = new ViewVolume(camera, aspect);
         foreach (var root in scene.Roots)
-            if (root.ActiveSelf) stack.Push((root, Matrix4x4.Identity));
-        while (stack.Count > 0)
+            if (root.ActiveSelf) _stack.Push((root, Matrix4x4.Identity));
+        while (_stack.Count > 0)
         {
-            var (node, parentWorld) = stack.Pop();
+            var (node, parentWorld) = _stack.Pop();
             stats.Nodes++;
-            var world = Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation)
-                        * Matrix4x4.CreateTranslation(node.LocalPosition) * parentWorld;
-            if (node.Renderer is { } r) Add(r, world, camera, aspect, stats);
+            var world = LocalMatrix(node) * parentWorld;
+            if (node.Renderer is { } r) Add(r, world, view, stats);
             for (int i = node.ChildCount - 1; i >= 0; i--)
             {
                 var child = node.GetChild(i);
-                if (child.ActiveSelf) stack.Push((child, world));
+                if (child.ActiveSelf) _stack.Push((child, world));
             }
         }
-        Transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        Transparent.Sort(FarToNear);
         stats.TransparentMeshes = Transparent.Count;
     }
 
-    void Add(Renderer r, Matrix4x4 world, Camera camera, float aspect, RenderStats stats)
+    static Matrix4x4 LocalMatrix(SceneNode node)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(node.LocalRotation);
+        var s = node.LocalScale;
+        if (s != Vector3.One)
+        {
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        }
+        m.Translation = node.LocalPosition;
+        return m;
+    }
+
+    void Add(Renderer r, Matrix4x4 world, in ViewVolume view, RenderStats stats)
     {
         var bounds = r.Mesh.LocalBounds.Transform(world);
-        if (!CameraMath.IsVisible(camera, bounds, aspect)) { stats.Culled++; return; }
+        if (!view.Sees(bounds)) { stats.Culled++; return; }
         var material = r.material;
-        float depth = CameraMath.ToCameraSpace(camera, bounds.Center).Z;
-        var item = new DrawItem(r.Mesh, material, world, depth);
+        var item = new DrawItem(r.Mesh, material, world, view.Depth(bounds.Center));
         (material.IsTransparent ? Transparent : Opaque).Add(item);
         stats.Meshes++;
         stats.Triangles += r.Mesh.TriangleCount;
+    }
+
+    /// <summary>The camera's frustum in camera space, with the camera's world placement read once.</summary>
+    readonly struct ViewVolume
+    {
+        readonly Vector3 _position;
+        readonly Quaternion _toCamera;
+        readonly float _tan, _tanX, _near, _far;
+
+        public ViewVolume(Camera camera, float aspect)
+        {
+            _position = camera.Node.Position;
+            _toCamera = Quaternion.Inverse(camera.Node.Rotation);
+            _tan = MathF.Tan(camera.FieldOfView * Angles.Deg2Rad / 2f);
+            _tanX = _tan * aspect;
+            _near = camera.Near;
+            _far = camera.Far;
+        }
+
+        public float Depth(Vector3 world) => Vector3.Transform(world - _position, _toCamera).Z;
+
+        /// <summary>False when the box lies wholly outside one of the six planes (as <see cref="CameraMath.IsVisible"/>).</summary>
+        public bool Sees(Bounds b)
+        {
+            if (b.IsEmpty) return false;
+            // Bit i of each mask: corner i lies outside that plane.
+            int near = 0xFF, far = 0xFF, right = 0xFF, left = 0xFF, top = 0xFF, bottom = 0xFF;
+            for (int i = 0; i < 8; i++)
+            {
+                var w = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var c = Vector3.Transform(w - _position, _toCamera);
+                int bit = 1 << i;
+                if (c.Z >= _near) near &= ~bit;
+                if (c.Z <= _far) far &= ~bit;
+                if (c.X <= c.Z * _tanX) right &= ~bit;
+                if (c.X >= -c.Z * _tanX) left &= ~bit;
+                if (c.Y <= c.Z * _tan) top &= ~bit;
+                if (c.Y >= -c.Z * _tan) bottom &= ~bit;
+            }
+            return (near | far | right | left | top | bottom) == 0;
+        }
     }
 }

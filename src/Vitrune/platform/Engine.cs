@@ -6,7 +6,9 @@ namespace Vitrune.Platform;
 /// The engine's context and frame loop. One frame, always in this order:
 /// poll input -> start new behaviours -> Update of every active behaviour (by execution order:
 /// AppRoot, then UIControl, then the rest) -> retained-UI events (click handlers) -> end-of-frame
-/// destruction -> render 3D -> GUI pass of each behaviour -> draw retained UI and GUI -> present.
+/// destruction -> build the 3D render queue -> GUI pass of each behaviour -> draw 3D, retained UI and
+/// GUI -> present. A frame that would show exactly what is on screen is not drawn (see
+/// <see cref="RedrawDecision"/>); everything before the drawing runs in every frame.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -16,6 +18,8 @@ public sealed class Engine : IDisposable
 
     readonly TouchSynth _touchSynth = new();
     readonly Stopwatch _clock = new();
+    readonly RedrawDecision _redraw = new();
+    readonly PointerSnapshot _lastPointer = new();
 
     public IBackend Backend { get; }
     public Scene Scene { get; } = new();
@@ -30,11 +34,17 @@ public sealed class Engine : IDisposable
     /// <summary>The sound device: the backend's when it has one, else silent.</summary>
     public IAudioDevice Audio { get; set; }
     public RenderStats Stats { get; } = new();
+    /// <summary>What the last frame's 3D pass drew (or would have drawn, when the frame was skipped).</summary>
+    public RenderQueue RenderQueue { get; } = new();
+    /// <summary>False when the last frame showed exactly what was already on screen and was not drawn.</summary>
+    public bool LastFrameDrawn { get; private set; }
     public IGuiLayer? Gui { get; set; }
     public IRetainedUi? RetainedUi { get; set; }
     /// <summary>Fixed frame step (headless); null uses the wall clock.</summary>
     public float? FixedDeltaTime { get; set; }
     public bool ShowDebugOverlay { get; set; }
+    /// <summary>Top of the debug overlay, which sits centred below whatever the app draws along the top edge.</summary>
+    public float DebugOverlayTop { get; set; } = 8;
     /// <summary>When set, input comes from here instead of the backend's devices (scripted runs).</summary>
     public InjectedInput? InputOverride { get; set; }
 
@@ -60,15 +70,40 @@ public sealed class Engine : IDisposable
 
     public bool ShouldQuit => Os.QuitRequested || Backend.CloseRequested;
 
-    /// <summary>Behaviours of active nodes, in execution order then scene order.</summary>
+    readonly List<Behaviour> _behaviours = new();
+    readonly Stack<SceneNode> _walk = new();
+
+    /// <summary>Behaviours of active nodes, in execution order then scene order (a list reused from frame to frame).</summary>
     public List<Behaviour> ActiveBehaviours()
     {
-        var list = new List<Behaviour>();
-        foreach (var root in Scene.Roots.ToArray())
-            foreach (var node in root.Subtree(includeInactive: false))
+        _behaviours.Clear();
+        foreach (var root in Scene.Roots)
+        {
+            if (!root.ActiveSelf) continue;
+            _walk.Push(root);
+            while (_walk.Count > 0)
+            {
+                var node = _walk.Pop();
                 foreach (var c in node.Components)
-                    if (c is Behaviour b && b.enabled) list.Add(b);
-        return list.OrderBy(b => b.ExecutionOrder).ToList(); // stable: scene order within one order
+                    if (c is Behaviour { enabled: true } b) _behaviours.Add(b);
+                for (int i = node.ChildCount - 1; i >= 0; i--)
+                    if (node.GetChild(i) is { ActiveSelf: true } child) _walk.Push(child);
+            }
+        }
+        SortStably(_behaviours);
+        return _behaviours;
+    }
+
+    /// <summary>Insertion sort by execution order: stable, and there are only a few behaviours.</summary>
+    static void SortStably(List<Behaviour> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var b = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].ExecutionOrder > b.ExecutionOrder; j--) list[j + 1] = list[j];
+            list[j + 1] = b;
+        }
     }
 
     public void Step()
@@ -76,11 +111,13 @@ public sealed class Engine : IDisposable
         _current = this;
         double start = _clock.Elapsed.TotalMilliseconds;
         AdvanceTime();
-        PollInput();
+        bool input = PollInput();
 
-        var behaviours = ActiveBehaviours();
-        foreach (var b in behaviours.Where(b => !b.Started))
+        // Copied: a Start or Update may add nodes, and the list is reused for the GUI passes.
+        var behaviours = ActiveBehaviours().ToArray();
+        foreach (var b in behaviours)
         {
+            if (b.Started) continue;
             b.Started = true;
             b.Start();
         }
@@ -89,20 +126,34 @@ public sealed class Engine : IDisposable
         Scene.FlushDestroyed();
         ReleaseUnusedIfAsked();
 
-        Backend.BeginFrame();
-        if (Scene.MainCamera is { } cam && cam.Node.ActiveInHierarchy)
-            Backend.RenderScene(Scene, cam, Resources.Gpu, Stats);
+        // The 3D pass shows the scene as it stands before the GUI passes, which may change it for the next frame.
+        var camera = Scene.MainCamera is { } cam && cam.Node.ActiveInHierarchy ? cam : null;
+        if (camera is not null) RenderQueue.Build(Scene, camera, Screen.width / (float)Math.Max(1, Screen.height), Stats);
         if (Gui is { } gui)
         {
             gui.BeginFrame(this);
             // Click handlers may have shown or hidden nodes: the GUI passes follow this frame's state.
-            foreach (var b in ActiveBehaviours()) gui.RunPass(b);
+            foreach (var b in ActiveBehaviours().ToArray()) gui.RunPass(b);
             gui.EndFrame();
-            gui.Render(Backend);
         }
-        Backend.EndFrame();
+
+        var content = new FrameContent(Screen.width, Screen.height, camera is null ? null : CameraPose.Of(camera),
+            camera is null ? null : RenderQueue, Gui?.Layers() ?? []);
+        LastFrameDrawn = _redraw.ShouldDraw(input, Backend.WantsRedraw, content);
+        if (LastFrameDrawn)
+        {
+            Backend.BeginFrame();
+            if (camera is not null) Backend.RenderScene(RenderQueue, camera, Resources.Gpu);
+            Gui?.Render(Backend);
+            Backend.EndFrame();
+            Stats.FramesDrawn++;
+        }
+        else Backend.SkipFrame();
         Stats.FrameMilliseconds = _clock.Elapsed.TotalMilliseconds - start;
     }
+
+    /// <summary>The next frame is drawn even when it shows nothing new.</summary>
+    public void RequestRedraw() => _redraw.Invalidate();
 
     bool _releaseAsked;
 
@@ -131,12 +182,18 @@ public sealed class Engine : IDisposable
         Time.time = FixedDeltaTime is { } step ? Time.time + step : _clock.Elapsed.TotalSeconds;
     }
 
-    void PollInput()
+    /// <summary>Reads this frame's input; true when there was any (a move, a button, a key, text, the wheel or a touch).</summary>
+    bool PollInput()
     {
         var p = Input.Pointer;
         p.ClearEvents();
-        if (InputOverride is { } injected) injected.ApplyTo(p);
-        else Backend.PollInput(p);
+        // The window's devices are read even while a script drives the app, so their events never pile up.
+        Backend.PollInput(p);
+        if (InputOverride is { } injected)
+        {
+            p.ClearEvents();
+            injected.ApplyTo(p);
+        }
         Screen.width = Backend.ScreenWidth;
         Screen.height = Backend.ScreenHeight;
         Screen.dpi = Backend.Dpi;
@@ -144,6 +201,7 @@ public sealed class Engine : IDisposable
         var touches = _touchSynth.Next(p, Screen.height, wheelCaptured);
         Input.SetFrame(touches, p.KeysHeld);
         if (p.KeysPressed.Contains(KeyCodes.F3)) ShowDebugOverlay = !ShowDebugOverlay;
+        return _lastPointer.Differs(p) || touches.Count > 0;
     }
 
     public void Dispose()

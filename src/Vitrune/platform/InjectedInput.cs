@@ -4,52 +4,58 @@ namespace Vitrune.Platform;
 
 /// <summary>
 /// Mouse, keys and text set by a program rather than a person: the headless backend always reads
-/// it, and the window reads it instead of the real devices while a script drives the app.
+/// it, and the window reads it instead of the real devices while a script drives the app. Changes
+/// become device events in the same queue the window's devices feed, so a press and a release set
+/// before one frame reach the app as they would from a real mouse.
 /// </summary>
 public sealed class InjectedInput
 {
-    readonly PointerState _next = new();
+    readonly InputQueue _queue = new();
+    readonly bool[] _buttons = new bool[MouseButtons.Count];
+    readonly HashSet<int> _held = new();
+    readonly List<Touch> _deviceTouches = new();
+    Vector2 _position;
 
-    public Vector2 MousePosition => _next.Position;
+    public Vector2 MousePosition => _position;
 
     public void SetMouse(Vector2 guiPosition, bool left = false, bool right = false, bool middle = false)
     {
-        _next.Position = guiPosition;
-        _next.LeftDown = left;
-        _next.RightDown = right;
-        _next.MiddleDown = middle;
+        if (guiPosition != _position) _queue.Add(InputEvent.Move(guiPosition));
+        _position = guiPosition;
+        SetButton(MouseButtons.Left, left);
+        SetButton(MouseButtons.Right, right);
+        SetButton(MouseButtons.Middle, middle);
     }
 
-    public void AddWheel(float notches) => _next.Wheel += notches;
+    void SetButton(int button, bool down)
+    {
+        if (_buttons[button] == down) return;
+        _buttons[button] = down;
+        _queue.Add(InputEvent.Button(button, down, _position));
+    }
+
+    public void AddWheel(float notches) => _queue.Add(InputEvent.Wheel(notches));
 
     public void SetKey(int code, bool held)
     {
-        if (held) _next.KeysHeld.Add(code);
-        else _next.KeysHeld.Remove(code);
+        if (held ? _held.Add(code) : _held.Remove(code)) _queue.Add(InputEvent.Key(code, held));
     }
 
-    public void PressKey(int code) => _next.KeysPressed.Add(code);
+    /// <summary>The key counts as pressed (or repeated) in the next frame without changing whether it is held.</summary>
+    public void PressKey(int code) => _queue.Add(InputEvent.KeyRepeat(code));
 
     public void Type(string text)
     {
-        foreach (var rune in text.EnumerateRunes()) _next.Characters.Add(rune.Value);
+        foreach (var rune in text.EnumerateRunes()) _queue.Add(InputEvent.Character(rune.Value));
     }
 
-    public void AddDeviceTouch(Touch t) => _next.DeviceTouches.Add(t);
+    public void AddDeviceTouch(Touch t) => _deviceTouches.Add(t);
 
-    /// <summary>Copies the state into this frame's pointer and consumes the one-frame events.</summary>
+    /// <summary>Gives this frame's share of the injected events to the pointer.</summary>
     public void ApplyTo(PointerState pointer)
     {
-        pointer.Position = _next.Position;
-        pointer.LeftDown = _next.LeftDown;
-        pointer.RightDown = _next.RightDown;
-        pointer.MiddleDown = _next.MiddleDown;
-        pointer.Wheel = _next.Wheel;
-        pointer.Characters.AddRange(_next.Characters);
-        pointer.KeysPressed.AddRange(_next.KeysPressed);
-        pointer.KeysHeld.Clear();
-        foreach (var k in _next.KeysHeld) pointer.KeysHeld.Add(k);
-        pointer.DeviceTouches.AddRange(_next.DeviceTouches);
-        _next.ClearEvents();
+        _queue.TakeFrame(pointer);
+        pointer.DeviceTouches.AddRange(_deviceTouches);
+        _deviceTouches.Clear();
     }
 }

@@ -31,6 +31,30 @@ public sealed class PointerState
     }
 }
 
+/// <summary>The pointer and keys of the previous frame, to tell whether this frame had any input.</summary>
+sealed class PointerSnapshot
+{
+    Vector2 _position;
+    bool _left, _right, _middle;
+    readonly HashSet<int> _held = new();
+
+    /// <summary>True when <paramref name="p"/> brings anything new; it becomes the snapshot.</summary>
+    public bool Differs(PointerState p)
+    {
+        bool differs = p.Position != _position || p.LeftDown != _left || p.RightDown != _right || p.MiddleDown != _middle
+            || p.Wheel != 0 || p.Characters.Count > 0 || p.KeysPressed.Count > 0 || p.DeviceTouches.Count > 0
+            || !_held.SetEquals(p.KeysHeld);
+        _position = p.Position;
+        (_left, _right, _middle) = (p.LeftDown, p.RightDown, p.MiddleDown);
+        if (differs)
+        {
+            _held.Clear();
+            _held.UnionWith(p.KeysHeld);
+        }
+        return differs;
+    }
+}
+
 /// <summary>
 /// What the controllers read: touches (made from the mouse), held keys by name and by code, and the
 /// retained UI's pointer query. Filled once per frame by <see cref="Engine"/>.
@@ -73,7 +97,7 @@ public static class KeyCodes
 {
     public const int Backspace = 8, Tab = 9, Return = 13, Escape = 27, Space = 32, Delete = 127;
     public const int UpArrow = 273, DownArrow = 274, RightArrow = 275, LeftArrow = 276;
-    public const int Home = 278, End = 279, F3 = 284;
+    public const int Home = 278, End = 279, F1 = 282, F3 = 284;
     public const int RightShift = 303, LeftShift = 304, RightControl = 305, LeftControl = 306;
     public const int V = 118, C = 99, A = 97;
 
@@ -81,7 +105,7 @@ public static class KeyCodes
     {
         ["escape"] = Escape, ["backspace"] = Backspace, ["tab"] = Tab, ["return"] = Return, ["enter"] = Return,
         ["space"] = Space, ["delete"] = Delete, ["up"] = UpArrow, ["down"] = DownArrow, ["right"] = RightArrow,
-        ["left"] = LeftArrow, ["home"] = Home, ["end"] = End, ["f3"] = F3, ["right shift"] = RightShift,
+        ["left"] = LeftArrow, ["home"] = Home, ["end"] = End, ["f1"] = F1, ["f3"] = F3, ["right shift"] = RightShift,
         ["left shift"] = LeftShift, ["right ctrl"] = RightControl, ["left ctrl"] = LeftControl,
     };
 

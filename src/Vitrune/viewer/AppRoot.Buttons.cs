@@ -37,27 +37,14 @@ public sealed partial class AppRoot
         ShowBut?.onClick.AddListener(ShowObject);
         FadeBut?.onClick.AddListener(FadeObject);
         HideBut?.onClick.AddListener(HideObject);
-        HelpBut?.onClick.AddListener(() => OpenWindow(5));
-        LangBut?.onClick.AddListener(() => OpenWindow(6));
-        SearchBut?.onClick.AddListener(() => OpenWindow(3));
-        LayerBut?.onClick.AddListener(() => OpenWindow(1));
-        SettingBut?.onClick.AddListener(() => OpenWindow(2));
-        InfoBut?.onClick.AddListener(InfoButtonClicked);
-        QuizBut?.onClick.AddListener(() => OpenWindow(4));
+        HelpBut?.onClick.AddListener(Help);
+        LangBut?.onClick.AddListener(Lang);
+        SearchBut?.onClick.AddListener(Search);
+        LayerBut?.onClick.AddListener(More);
+        SettingBut?.onClick.AddListener(Setting);
+        InfoBut?.onClick.AddListener(ShowInfo);
+        QuizBut?.onClick.AddListener(QuizSelection);
         SoundBut?.onClick.AddListener(PlaySound);
         ActionBut?.onClick.AddListener(MuscleAction);
-    }
-
-    void OpenWindow(int page)
-    {
-        mShowBox = true;
-        mInfoMode = page;
-    }
-
-    void InfoButtonClicked()
-    {
-        mInfoMode = 0;
-        mShowBox = true;
-        if (mLang == 0) DisplayInfo();
     }
 }

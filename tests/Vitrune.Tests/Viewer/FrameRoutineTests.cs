@@ -91,6 +91,8 @@ public class FrameRoutineTests : IDisposable
     public void WithTheWindowOpenTheLowerHalfScrollsTheText()
     {
         _t.App.mShowBox = true;
+        // Text long enough to scroll: the window's scroll view keeps the offset within its content.
+        _t.App.mdetail = string.Join("\n", Enumerable.Repeat("A line of the description", 60));
         var before = _t.Camera.Position;
         _t.Host.Drag(600, 600, 600, 560, 4);   // finger moves up by 40 px
         Assert.Equal(80f, _t.App.scrollPosition.Y, 3);

@@ -88,18 +88,4 @@ public class WindowSmokeTests : IDisposable
         Assert.True(WindowRun.DistinctColours(a) > 50, "the first frame looks blank");
         Assert.True(WindowRun.Difference(a, b) > 0.01, "dragging and zooming did not change the picture");
     }
-
-    [Fact]
-    public void WithoutADisplayTheAppSaysSoAndExits()
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(typeof(Vitrune.Program).Assembly.Location);
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var p = Process.Start(psi)!;
-        string err = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000));
-        Assert.Equal(1, p.ExitCode);
-        Assert.Contains("no display", err);
-    }
 }

@@ -20,11 +20,18 @@ public static class DebugOverlay
             string.Format(c, "GPU meshes {0:N0}, textures {1:N0}", gpu.LiveMeshes, gpu.LiveTextures));
     }
 
+    /// <summary>The panel centred across the screen at <see cref="Engine.DebugOverlayTop"/>, clear of the side buttons.</summary>
+    public static Rect Panel(Engine engine, float textWidth, float textHeight)
+    {
+        float width = textWidth + 20;
+        return new Rect(MathF.Round((engine.Screen.width - width) / 2), engine.DebugOverlayTop, width, textHeight + 14);
+    }
+
     public static void Draw(Engine engine, DrawList list)
     {
         var text = Describe(engine);
         var layout = TextLayout.Build(text, FontSize, false, false, false, 0);
-        var panel = new Rect(8, 8, layout.Width + 20, layout.Height + 14);
+        var panel = Panel(engine, layout.Width, layout.Height);
         list.Fill(panel, GuiTheme.Panel with { W = 0.9f }, 8, GuiTheme.Accent with { W = 0.5f });
         list.Text(layout, new Rect(panel.x + 10, panel.y + 7, layout.Width, layout.Height), TextAnchor.UpperLeft, GuiTheme.Text, false, text);
     }

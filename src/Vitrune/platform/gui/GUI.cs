@@ -67,6 +67,15 @@ public static class GUI
     public static string TextField(Rect position, string text, int maxLength, GUIStyle style) =>
         Ctx.TextField(position, text, maxLength, style);
 
+    /// <summary>Names the next control, for <see cref="FocusControl"/> and <see cref="GetNameOfFocusedControl"/>.</summary>
+    public static void SetNextControlName(string name) => Ctx.SetNextControlName(name);
+
+    /// <summary>Gives the keyboard to the named text field when it is next drawn; works outside a pass too.</summary>
+    public static void FocusControl(string name) => (ImmediateGui.InPass ?? ImmediateGui.Current)?.FocusControl(name);
+
+    /// <summary>The name of the text field that has the keyboard, or empty.</summary>
+    public static string GetNameOfFocusedControl() => ImmediateGui.Current?.NameOfFocusedControl() ?? "";
+
     // ---- scroll views and windows ----------------------------------------------------------------
 
     /// <summary>

@@ -46,6 +46,11 @@ public sealed class ImmediateGui : IGuiLayer
     readonly HashSet<int> _held = new();
     bool _pressTaken, _focusClaimed, _hotSeen, _keyboardSeen;
 
+    // Named controls: the name for the next control, this frame's names, and a pending focus request.
+    string? _nextControlName;
+    readonly Dictionary<int, string> _controlNames = new();
+    string? _focusRequest;
+
     // Caret of the focused text field.
     int _caret = -1;
     float _fieldScroll;
@@ -55,7 +60,7 @@ public sealed class ImmediateGui : IGuiLayer
     List<(int Key, Rect Rect)> _windows = new(), _lastWindows = new();
     List<ScrollRecord> _scrolls = new(), _lastScrolls = new();
     List<Rect> _covered = new(), _lastCovered = new();
-    List<(string Label, Rect Rect)> _buttons = new(), _lastButtons = new();
+    List<(string Label, string? Icon, Rect Rect)> _buttons = new(), _lastButtons = new();
     int _hoveredWindow, _wheelTarget, _scrollDepth;
 
     // Pass state.
@@ -131,6 +136,7 @@ public sealed class ImmediateGui : IGuiLayer
         RetainedLayer.Clear();
         Overlay.Clear();
         _pressTaken = _focusClaimed = _hotSeen = _keyboardSeen = false;
+        _controlNames.Clear();
     }
 
     public void RunPass(Behaviour behaviour)
@@ -191,8 +197,37 @@ public sealed class ImmediateGui : IGuiLayer
     public Rect? FindButton(string label)
     {
         for (int i = _buttons.Count - 1; i >= 0; i--)
-            if (_buttons[i].Label == label && _buttons[i].Rect.width > 0 && _buttons[i].Rect.height > 0) return _buttons[i].Rect;
+        {
+            var (text, icon, rect) = _buttons[i];
+            if ((text == label || (text.Length == 0 && icon == label)) && rect.width > 0 && rect.height > 0) return rect;
+        }
         return null;
+    }
+
+    /// <summary>Every button of the last frame with this text (or, without text, this picture), in drawing order.</summary>
+    public IReadOnlyList<Rect> FindButtons(string label) =>
+        _buttons.Where(b => b.Label == label || (b.Label.Length == 0 && b.Icon == label)).Select(b => b.Rect).ToList();
+
+    /// <summary>The visible areas of the last frame's scroll views (scrollbars excluded), in drawing order.</summary>
+    public IReadOnlyList<Rect> ScrollViewAreas() => _scrolls.Select(s => s.Viewport).ToList();
+
+    // ---- named controls and keyboard focus ------------------------------------------------------
+
+    /// <summary>Names the next control drawn in this pass, so it can be given the keyboard by name.</summary>
+    public void SetNextControlName(string name) => _nextControlName = name;
+
+    /// <summary>Gives the keyboard to the text field of this name when it is next drawn (this pass or the next).</summary>
+    public void FocusControl(string name) => _focusRequest = name;
+
+    /// <summary>The name of the control that has the keyboard; empty when none or it has no name.</summary>
+    public string NameOfFocusedControl() => _controlNames.GetValueOrDefault(KeyboardControl) ?? "";
+
+    string? TakeControlName(int id)
+    {
+        var name = _nextControlName;
+        _nextControlName = null;
+        if (name is not null) _controlNames[id] = name;
+        return name;
     }
 
     /// <summary>Whether last frame's GUI covers this point (windows, boxes, buttons, fields, scroll views).</summary>
@@ -376,7 +411,7 @@ public sealed class ImmediateGui : IGuiLayer
         else DrawBackground(sr, style, state);
         DrawContent(sr, content, style, state, state == ControlState.Active && style.IsBare ? 0.8f : 1f);
         Cover(sr);
-        _buttons.Add((content.text, Intersect(sr, _top.Clip)));
+        _buttons.Add((content.text, content.image?.Name, Intersect(sr, _top.Clip)));
         if (clicked) Changed = true;
         return clicked;
     }
@@ -385,6 +420,7 @@ public sealed class ImmediateGui : IGuiLayer
     {
         text ??= "";
         int id = NextId();
+        var name = TakeControlName(id);
         var sr = ToScreen(rect);
         var area = style.padding.Remove(sr);
         int size = style.EffectiveFontSize;
@@ -399,6 +435,14 @@ public sealed class ImmediateGui : IGuiLayer
         }
         TrackHot(id, hovered);
         if (_pressed && HotControl == id) _focusClaimed = true;
+        if (name is not null && name == _focusRequest)
+        {
+            _focusRequest = null;
+            if (KeyboardControl != id) _fieldScroll = 0;
+            KeyboardControl = id;
+            _caret = text.Length;
+            _focusClaimed = true;
+        }
 
         bool focused = KeyboardControl == id;
         if (focused)

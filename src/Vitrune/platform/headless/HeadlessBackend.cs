@@ -1,12 +1,11 @@
 namespace Vitrune.Platform.Headless;
 
 /// <summary>
-/// No window and no GPU: input comes from what a test injects, rendering only builds the render
-/// queue (so culling and statistics behave as in the window), and screenshots are unavailable.
+/// No window and no GPU: input comes from what a test injects, nothing is drawn (the engine still
+/// builds the render queue, so culling and statistics behave as in the window), and screenshots are unavailable.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    readonly RenderQueue _queue = new();
     string _clipboard = "";
 
     public HeadlessBackend(int width = 1280, int height = 800, float dpi = 96f)
@@ -21,7 +20,6 @@ public sealed class HeadlessBackend : IBackend
     public int ScreenHeight { get; set; }
     public float Dpi { get; set; }
     public bool CloseRequested { get; set; }
-    public RenderQueue LastQueue => _queue;
     public InjectedInput Injected { get; } = new();
 
     // Shorthands for the injected devices.
@@ -35,10 +33,16 @@ public sealed class HeadlessBackend : IBackend
     public void PollInput(PointerState pointer) => Injected.ApplyTo(pointer);
     public void BeginFrame() { }
 
-    public void RenderScene(Scene scene, Camera camera, GpuResources gpu, RenderStats stats) =>
-        _queue.Build(scene, camera, ScreenWidth / (float)Math.Max(1, ScreenHeight), stats);
-
+    /// <summary>Stands for a window whose content was lost: read once, then false again.</summary>
+    public bool WantsRedraw
+    {
+        get { bool asked = _wantsRedraw; _wantsRedraw = false; return asked; }
+        set => _wantsRedraw = value;
+    }
+    bool _wantsRedraw;
+    public void RenderScene(RenderQueue queue, Camera camera, GpuResources gpu) { }
     public void EndFrame() { }
+    public void SkipFrame() { }
     public bool SaveScreenshot(string path) => false;
     public string GetClipboard() => _clipboard;
     public void SetClipboard(string text) => _clipboard = text;

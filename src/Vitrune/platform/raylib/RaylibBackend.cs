@@ -14,33 +14,28 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
 {
     static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
-    readonly RenderQueue _queue = new();
-    readonly RaylibKeys _keys = new();
+    readonly RaylibInput _input = new();
+    readonly FramePacer _pacer = new();
     Shader _shader;
     RlMaterial _material;
     int _locViewPos, _locLightDir, _locGloss, _locEmission;
-    bool _firstPoll = true;
+    bool _focused = true;
 
     public string Name => "raylib";
     public IAudioDevice OpenAudio() => new RaylibAudio();
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     public float Dpi => DpiOverride ?? 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
-    /// <summary>Frames per second the loop is held to; 0 runs as fast as it can (benchmarks).</summary>
+    /// <summary>Frames per second the loop is held to (the monitor's refresh by default); 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps
     {
-        set => Raylib_cs.Raylib.SetTargetFPS(value);
+        get => _pacer.Rate;
+        set => _pacer.Rate = value;
     }
 
     /// <summary>A density to report instead of the monitor's (command line).</summary>
     public float? DpiOverride { get; set; }
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
-
-    /// <summary>Whether a window can be opened here; raylib crashes natively without a display.</summary>
-    public static bool DisplayAvailable() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public RaylibBackend(int width, int height, string title)
     {
@@ -48,7 +43,10 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        // raylib's own frame limiter spins for the last part of each wait; the pacer only sleeps.
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        int refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+        _pacer.Rate = refresh is >= 30 and <= 240 ? refresh : 60;
         Raylib_cs.Raylib.SetWindowMinSize(480, 360);
         _shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib_cs.Raylib.GetShaderLocation(_shader, "viewPos");
@@ -62,16 +60,26 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
 
     public void PollInput(PointerState pointer)
     {
-        var pos = Raylib_cs.Raylib.GetMousePosition();
-        pointer.Position = pos;
-        pointer.LeftDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        pointer.RightDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
-        pointer.MiddleDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
-        pointer.Wheel = _firstPoll ? 0 : Raylib_cs.Raylib.GetMouseWheelMove();
-        _firstPoll = false;
-        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
-            pointer.Characters.Add(c);
-        _keys.Read(pointer);
+        ReadDevices();
+        _input.TakeFrame(pointer);
+    }
+
+    void ReadDevices()
+    {
+        Raylib_cs.Raylib.PollInputEvents();
+        _input.Drain();
+    }
+
+    /// <summary>When the window gets the focus back, what it showed may be gone (a resize shows as a new size).</summary>
+    public bool WantsRedraw
+    {
+        get
+        {
+            bool focused = Raylib_cs.Raylib.IsWindowFocused();
+            bool regained = focused && !_focused;
+            _focused = focused;
+            return regained;
+        }
     }
 
     public void BeginFrame()
@@ -82,9 +90,8 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
         Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(46, 52, 64, 255), new Color(16, 17, 22, 255));
     }
 
-    public void RenderScene(Scene scene, Camera camera, GpuResources gpu, RenderStats stats)
+    public void RenderScene(RenderQueue queue, Camera camera, GpuResources gpu)
     {
-        _queue.Build(scene, camera, ScreenWidth / (float)Math.Max(1, ScreenHeight), stats);
         var node = camera.Node;
         var glCamera = new Camera3D(
             ToGl(node.Position), ToGl(node.Position + node.Forward), ToGl(node.Up),
@@ -101,13 +108,13 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
         Raylib_cs.Raylib.SetShaderValue(_shader, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_shader, _locLightDir, light, ShaderUniformDataType.Vec3);
 
-        foreach (var item in _queue.Opaque) Draw(item, gpu);
-        if (_queue.Transparent.Count > 0)
+        foreach (var item in queue.Opaque) Draw(item, gpu);
+        if (queue.Transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
-            foreach (var item in _queue.Transparent) Draw(item, gpu);
+            foreach (var item in queue.Transparent) Draw(item, gpu);
             Raylib_cs.Raylib.EndBlendMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -140,7 +147,15 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
 
     static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    public void EndFrame() => Raylib_cs.Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        // EndDrawing presents and then polls the devices itself.
+        Raylib_cs.Raylib.EndDrawing();
+        _input.Drain();
+        _pacer.WaitForNextFrame(ReadDevices);
+    }
+
+    public void SkipFrame() => _pacer.WaitForNextFrame(ReadDevices);
 
     public bool SaveScreenshot(string path)
     {
@@ -170,6 +185,7 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
     {
         if (_disposed) return;
         _disposed = true;
+        _input.Dispose();
         _guiPainter?.Dispose();
         _guiPainter = null;
         Raylib_cs.Raylib.UnloadShader(_shader);
@@ -234,36 +250,6 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
         {
             foreach (var p in Parts) Raylib_cs.Raylib.UnloadMesh(p);
             Parts.Clear();
-        }
-    }
-}
-
-/// <summary>Maps raylib keys to the engine's key codes.</summary>
-sealed class RaylibKeys
-{
-    static readonly (KeyboardKey key, int code)[] Map =
-    {
-        (KeyboardKey.Escape, KeyCodes.Escape), (KeyboardKey.Backspace, KeyCodes.Backspace), (KeyboardKey.Enter, KeyCodes.Return),
-        (KeyboardKey.KpEnter, KeyCodes.Return), (KeyboardKey.Tab, KeyCodes.Tab), (KeyboardKey.Delete, KeyCodes.Delete),
-        (KeyboardKey.Right, KeyCodes.RightArrow), (KeyboardKey.Left, KeyCodes.LeftArrow), (KeyboardKey.Up, KeyCodes.UpArrow),
-        (KeyboardKey.Down, KeyCodes.DownArrow), (KeyboardKey.Home, KeyCodes.Home), (KeyboardKey.End, KeyCodes.End),
-        (KeyboardKey.F3, KeyCodes.F3), (KeyboardKey.LeftShift, KeyCodes.LeftShift), (KeyboardKey.RightShift, KeyCodes.RightShift),
-        (KeyboardKey.LeftControl, KeyCodes.LeftControl), (KeyboardKey.RightControl, KeyCodes.RightControl), (KeyboardKey.Space, KeyCodes.Space),
-    };
-
-    public void Read(PointerState pointer)
-    {
-        pointer.KeysHeld.Clear();
-        foreach (var (key, code) in Map)
-        {
-            if (Raylib_cs.Raylib.IsKeyDown(key)) pointer.KeysHeld.Add(code);
-            if (Raylib_cs.Raylib.IsKeyPressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key)) pointer.KeysPressed.Add(code);
-        }
-        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++)
-        {
-            int code = 'a' + (k - KeyboardKey.A);
-            if (Raylib_cs.Raylib.IsKeyDown(k)) pointer.KeysHeld.Add(code);
-            if (Raylib_cs.Raylib.IsKeyPressed(k) || Raylib_cs.Raylib.IsKeyPressedRepeat(k)) pointer.KeysPressed.Add(code);
         }
     }
 }

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Vitrune.Gui;
+using Vitrune.Platform;
+
+namespace Vitrune.Viewer;
+
+/// <summary>
+/// The viewer's heads-up display: the selected name and its two group buttons along the top edge,
+/// which retained buttons show, the window in the lower half, and the quiz banner along the bottom.
+/// </summary>
+public sealed partial class AppRoot
+{
+    static readonly Vector4 QuizYellow = new(1, 0.92156863f, 0.015686275f, 1);
+
+    public override void OnGUI()
+    {
+        int W = E.Screen.width, H = E.Screen.height;
+        int tier = ButtonLayout.TierOf(W, H);
+        var hud = HudMetrics.For(tier);
+        FitSideButtons(W, H, hud);
+        // The viewer's interface is hidden while the main menu shows.
+        if (mainUIObj is { ActiveInHierarchy: false }) return;
+        E.DebugOverlayTop = hud.NameHeight + 8;
+        HandleShortcutKeys();
+
+        var nameStyle = new GUIStyle(GUI.skin.button) { fontSize = hud.NameFont };
+        DrawNameButtons(hud, nameStyle, W);
+        ShowRetainedButtons(W > H);
+        if (mShowBox) GUI.Window(0, new Rect(0, H / 2, W, H / 2), DoMyWindow, " ", WindowStyle());
+        if (QuizMode) DrawQuizBanner(tier, hud, W, H);
+    }
+
+    /// <summary>
+    /// The skin's window, nearly opaque: the side buttons it covers cannot take the mouse, so they
+    /// should not show through it either.
+    /// </summary>
+    static GUIStyle WindowStyle()
+    {
+        var style = new GUIStyle(GUI.skin.window);
+        style.normal.fillColor = style.normal.fillColor with { W = 0.97f };
+        return style;
+    }
+
+    void DrawNameButtons(HudMetrics hud, GUIStyle nameStyle, int W)
+    {
+        if (mShowUpName2)
+        {
+            if (mLang >= 1) mObjUpName2 = mTranslate.TranslateShowUpName(mObjUpName2, mLang);
+            if (GUI.Button(hud.UpName2, mObjUpName2, nameStyle)) SelectUpObjTwo();
+        }
+        if (mShowUpName1)
+        {
+            if (mLang >= 1) mObjUpName1 = mTranslate.TranslateShowUpName(mObjUpName1, mLang);
+            if (GUI.Button(hud.UpName1, mObjUpName1, nameStyle)) SelectUpObjOne();
+        }
+        if (!mShowName) return;
+        if (QuizMode) GUI.color = QuizNameTint();
+        GUI.Button(hud.Name(W), mObjName, nameStyle);
+        if (QuizMode) GUI.color = Colors.white;
+    }
+
+    /// <summary>The name's tint while a quiz runs: yellow while unjudged, green when right, red when wrong.</summary>
+    Vector4 QuizNameTint()
+    {
+        switch (QuizResult)
+        {
+            case 1:
+                ResultString = "Correct";
+                return Colors.green;
+            case 0:
+                ResultString = "Wrong";
+                return Colors.red;
+            default:
+                return QuizYellow;
+        }
+    }
+
+    void ShowRetainedButtons(bool landscape)
+    {
+        var shown = RetainedButtonRules.Visible(mShowBox, landscape, QuizMode, mActionStr);
+        SetShown(SoundBut, shown.Sound);
+        SetShown(ActionBut, shown.Action);
+        SetShown(LangBut, shown.Lang);
+        SetShown(MarkerBut, shown.Marker);
+        SetShown(QuizBut, shown.Quiz);
+        SetShown(ExitBut, shown.Exit);
+        SetShown(HelpBut, shown.Help);
+        if (LangBut?.Node.GetComponent<Image>() is { } flag) flag.sprite = FlagOf(mLang) ?? flag.sprite;
+    }
+
+    /// <summary>The side buttons as the start-up layout placed them, before any fitting.</summary>
+    Dictionary<RectTransform, (Vector2 position, Vector2 size)>? _sideButtonLayout;
+    (int width, int height) _sideButtonsFittedFor;
+
+    /// <summary>
+    /// Where the tier's layout would make side buttons overlap, leave the window or reach under the
+    /// name buttons (a short landscape window, a tall portrait one), moves or shrinks them until
+    /// they are clear; again whenever the window is resized.
+    /// </summary>
+    void FitSideButtons(int W, int H, HudMetrics hud)
+    {
+        if (_sideButtonsFittedFor == (W, H)) return;
+        _sideButtonsFittedFor = (W, H);
+        var rects = ViewerButtons().Select(b => b.button?.Node.GetComponent<RectTransform>()).OfType<RectTransform>().ToList();
+        _sideButtonLayout ??= rects.ToDictionary(r => r, r => (r.anchoredPosition, r.sizeDelta));
+        foreach (var r in rects) (r.anchoredPosition, r.sizeDelta) = _sideButtonLayout[r];
+        var fitted = ButtonFit.Fit(rects.Select(r => r.ScreenRect).ToList(), W, H, hud.NameHeight);
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var before = rects[i].ScreenRect;
+            var after = fitted[i];
+            rects[i].anchoredPosition += new Vector2(after.x + after.width / 2 - (before.x + before.width / 2),
+                after.y + after.height / 2 - (before.y + before.height / 2));
+            rects[i].sizeDelta = new Vector2(after.width, after.height);
+        }
+    }
+
+    static void SetShown(Button? button, bool shown)
+    {
+        if (button is not null && button.Node.ActiveSelf != shown) button.Node.SetActive(shown);
+    }
+
+    Sprite? FlagOf(int lang) => lang switch
+    {
+        1 => mFrenchIcon,
+        2 => mSpanishIcon,
+        3 => mGermanIcon,
+        _ => mEnglishIcon,
+    };
+
+    void DrawQuizBanner(int tier, HudMetrics hud, int W, int H)
+    {
+        var buttonStyle = new GUIStyle(GUI.skin.button) { fontSize = hud.QuizButtonFont };
+        var boxStyle = new GUIStyle(GUI.skin.box)
+        {
+            fontSize = hud.QuizBoxFont, alignment = TextAnchor.MiddleCenter, wordWrap = true, richText = true,
+        };
+        boxStyle.normal.textColor = Colors.white;
+        boxStyle.normal.background = TransBoxTex;
+
+        if (GUI.Button(hud.AdvanceButton(W, H), QuizAdvanceLabel, buttonStyle)) QuizAdvance();
+        if (QuizBoxInfo && !QuizResultBox)
+            GUI.Box(HudMetrics.InstructionBox(tier, W, H, hud.NameHeight), langinfo.quizinstrnames[mLang], boxStyle);
+        if (QuizResultBox)
+            GUI.Box(HudMetrics.ResultBox(tier, W, H, hud.NameHeight), QuizFinalString, boxStyle);
+        GUI.Box(hud.StatusBox(W, H), ResultString, boxStyle);
+        if (GUI.Button(hud.LeaveButton(W, H), "Leave", buttonStyle)) QuizLeave();
+    }
+
+    /// <summary>"Finish" on the last question, judged or not; otherwise "Done" until judged, then "Next".</summary>
+    public string QuizAdvanceLabel => QuizCount == QuizNum - 1 ? "Finish" : QuizStep ? "Done" : "Next";
+
+    // =========================================================================================
+    // Window openers
+    // =========================================================================================
+
+    public void ShowInfo()
+    {
+        mInfoMode = 0;
+        mShowBox = true;
+        if (mLang == 0) DisplayInfo();
+    }
+
+    public void More() => OpenPage(1);
+    public void Setting() => OpenPage(2);
+    public void Search() => OpenPage(3);
+    public void QuizSelection() => OpenPage(4);
+    public void Help() => OpenPage(5);
+    public void Lang() => OpenPage(6);
+
+    void OpenPage(int page)
+    {
+        mShowBox = true;
+        mInfoMode = page;
+    }
+
+    // =========================================================================================
+    // Keyboard
+    // =========================================================================================
+
+    /// <summary>Name of the search page's field, so the keyboard can be given to it.</summary>
+    public const string SearchFieldName = "search field";
+
+    /// <summary>
+    /// F1 help, Ctrl+F search with the field ready for typing, and the side buttons' letters.
+    /// Letters count only while no text field has the keyboard, so typing a name never hides anything.
+    /// </summary>
+    void HandleShortcutKeys()
+    {
+        var pointer = E.Input.Pointer;
+        if (pointer.KeysPressed.Count == 0) return;
+        bool control = pointer.KeysHeld.Contains(KeyCodes.LeftControl) || pointer.KeysHeld.Contains(KeyCodes.RightControl);
+        bool typing = GUIUtility.keyboardControl != 0;
+        foreach (int key in pointer.KeysPressed)
+        {
+            switch (ShortcutKeys.Action(key, control, typing))
+            {
+                case Shortcut.Help: Help(); break;
+                case Shortcut.Search:
+                    Search();
+                    GUI.FocusControl(SearchFieldName);
+                    break;
+                case Shortcut.Show: ShowObject(); break;
+                case Shortcut.Fade: FadeObject(); break;
+                case Shortcut.Hide: HideObject(); break;
+                case Shortcut.Reset: ResetObject(); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,314 @@
+using Vitrune.Platform;
+
+namespace Vitrune.Tests.ViewerGui;
+
+/// <summary>The heads-up display and the window's pages as a user meets them, through the headless host.</summary>
+public class WindowPageTests
+{
+    static ImmediateGui Gui(TestHost t) => (ImmediateGui)t.Host.Engine.Gui!;
+
+    static void Open(TestHost t, int page)
+    {
+        t.App.mShowBox = true;
+        t.App.mInfoMode = page;
+        t.Host.Step(2);
+    }
+
+    static void Select(TestHost t, string name)
+    {
+        var p = t.ScreenPointOf(name);
+        t.Host.Tap(p.X, p.Y);
+        t.Host.Step();
+        Assert.Equal(name, t.App.mSelectedObject?.Name);
+    }
+
+    [Fact]
+    public void OnAPortrait800By1280ScreenTheNameButtonsAre50High()
+    {
+        using var t = new TestHost(800, 1280);
+        Select(t, "Femur R");
+        var gui = Gui(t);
+        Assert.Equal(new Rect(0, 0, 180, 50), gui.FindButton("Appendicular"));
+        Assert.Equal(new Rect(180, 0, 180, 50), gui.FindButton("lower limb"));
+        Assert.Equal(new Rect(360, 0, 440, 50), gui.FindButton(t.App.mObjName));
+    }
+
+    [Fact]
+    public void TheGroupButtonsSelectTheGroups()
+    {
+        using var t = new TestHost();
+        Select(t, "Femur R");
+        Assert.True(t.Host.Press("lower limb"));
+        Assert.Null(t.App.mSelectedObject);
+        Assert.Contains(t.App.mSelectedObjectArray!, n => n.Name == "Tibia L");
+    }
+
+    [Fact]
+    public void On1080By1920TheFrameAndTheInformationPageUseTheSecondTier()
+    {
+        using var t = new TestHost(1080, 1920);
+        Open(t, 0);
+        var gui = Gui(t);
+        Assert.Equal(new Rect(880, 960 + 5, 200, 70), gui.FindButton("closewide"));
+        var view = Assert.Single(gui.ScrollViewAreas());
+        Assert.Equal((960f + 75, 885f), (view.y, view.height));
+        Assert.True(t.App.mInfoHeight >= 925);
+    }
+
+    [Fact]
+    public void ThreeFontIncreasesGiveAZoomOf1Point728AndAreKept()
+    {
+        using var t = new TestHost();
+        Open(t, 0);
+        for (int i = 0; i < 3; i++) Assert.True(t.Host.Press("increasefont"));
+        Assert.Equal(1.728f, t.App.mFontZoom, 4);
+        Assert.Equal(t.App.mFontZoom, t.Host.Engine.Prefs.GetFloat("FONTZOOM", 0));
+        Assert.True(t.Host.Press("decreasefont"));
+        Assert.Equal(1.44f, t.App.mFontZoom, 4);
+    }
+
+    [Fact]
+    public void OnAn800By1280ScreenTheHelpPageUsesItsSmallestMetrics()
+    {
+        using var t = new TestHost(800, 1280);
+        Open(t, 5);
+        Assert.Equal(new Rect(5, 640 + 5, 280, 46), Gui(t).FindButton("Tutorial"));
+        Assert.Equal(2 * 0 + 1640f, t.App.mInfoHeight);
+        Assert.True(t.Host.Press("Tutorial"));
+        Assert.Equal([BuildSettings.HelpVideoUrl], t.Host.Engine.Os.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 105)]
+    [InlineData(1200, 1000, 65)]
+    public void SlotButtonsLieApart(int width, int height, float step)
+    {
+        using var t = new TestHost(width, height);
+        Open(t, 2);
+        var gui = Gui(t);
+        Assert.Equal(step, gui.FindButton("empty1")!.Value.y - gui.FindButton("empty0")!.Value.y);
+    }
+
+    [Fact]
+    public void TheFileNameFieldChangesOnlyItsTextUntilASlotIsChosen()
+    {
+        using var t = new TestHost(1200, 1000);
+        Open(t, 2);
+        var app = t.App;
+        var field = new Rect(290, 500 + 354, 180, 60);
+        t.Host.Tap(field.x + 20, field.y + 20);
+        t.Host.Type("Arm");
+        Assert.Equal("Arm", app.FileNameText);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => "empty" + i), app.saveNames);
+
+        Assert.True(t.Host.Press("empty2"));
+        Assert.Equal((2, "empty2"), (app.ViewSelectedID, app.FileNameText));
+        t.Host.Tap(field.x + 170, field.y + 20);
+        t.Host.Type("b");
+        Assert.Equal("empty2b", app.FileNameText);
+        Assert.Equal("empty2b", app.saveNames[2]);
+    }
+
+    [Fact]
+    public void ThePrivacyPolicyButtonOpensItsPage()
+    {
+        using var t = new TestHost();
+        Open(t, 2);
+        Assert.True(t.Host.Press("Privacy Policy"));
+        Assert.Equal([BuildSettings.PrivacyPolicyUrl], t.Host.Engine.Os.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("fe", false)]
+    [InlineData("fem", true)]
+    public void TheSearchPageListsResultsFromThreeCharacters(string query, bool listed)
+    {
+        using var t = new TestHost();
+        t.App.searchText = query;
+        Open(t, 3);
+        var goTo = Gui(t).FindButtons("go to");
+        Assert.Equal(listed, goTo.Count > 0);
+        if (listed) Assert.All(t.App.searchResults, r => Assert.Contains("fem", r, StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void CtrlFOpensTheSearchPageWithTheFieldReadyAndEnterGoesToTheFirstResult()
+    {
+        using var t = new TestHost();
+        t.App.searchText = "fem";
+        var input = t.Host.Input;
+        input.SetKey(KeyCodes.LeftControl, true);
+        input.PressKey('f');
+        t.Host.Step();
+        input.SetKey(KeyCodes.LeftControl, false);
+        t.Host.Step();
+        Assert.Equal((true, 3), (t.App.mShowBox, t.App.mInfoMode));
+        t.Host.Type("u");
+        Assert.Equal("femu", t.App.searchText);
+        input.PressKey(KeyCodes.Return);
+        t.Host.Step(2);
+        Assert.Equal(0, t.App.SearchSelectedID);
+    }
+
+    [Fact]
+    public void WithNoSystemChosenTheRegionListShowsFiveEmptyEntries()
+    {
+        using var t = new TestHost();
+        Open(t, 4);
+        Assert.Equal(5, Gui(t).FindButtons("empty").Count);
+        Assert.True(t.Host.Press("Muscular"));
+        Assert.Equal(1, t.App.QuizSystemID);
+        Assert.Equal(t.App.quizinfo.muscularName.Length, t.App.quizinfo.muscularName.Count(r => Gui(t).FindButtons(r).Count > 0));
+    }
+
+    [Fact]
+    public void StartDoesNothingUntilASystemAndARegionAreChosen()
+    {
+        using var t = new TestHost();
+        Open(t, 4);
+        Assert.True(t.Host.Press("START"));
+        Assert.False(t.App.QuizMode);
+        Assert.True(t.Host.Press("Skeletal"));
+        Assert.True(t.Host.Press(t.App.quizinfo.skeletalName[0]));
+        Assert.True(t.Host.Press("START"));
+        Assert.True(t.App.QuizMode);
+    }
+
+    public static TheoryData<int, string> GermanTexts => new()
+    {
+        { 1, "Körpersysteme" },
+        { 2, "Einstellung" },
+        { 4, "Quiz Auswahl" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GermanTexts))]
+    public void ALanguageChoiceChangesThePagesOnTheNextPass(int page, string title)
+    {
+        using var t = new TestHost();
+        Open(t, 6);
+        var german = Gui(t).FindButtons("unCheckedIcon")[2];
+        t.Host.Tap(german.x + 5, german.y + 5);
+        Assert.Equal(3, t.App.mLang);
+        Assert.Equal(3, t.Host.Engine.Prefs.GetInt("LANGUAGE", 0));
+        Assert.Equal(3, Gui(t).FindButtons("unCheckedIcon").Count);
+        Open(t, page);
+        Assert.Equal(title, t.App.mBoxTitle);
+        if (page == 2) Assert.NotNull(Gui(t).FindButton("speichern"));
+        if (page == 4) Assert.NotNull(Gui(t).FindButton("START"));
+    }
+
+    [Fact]
+    public void InAnotherLanguageTheGroupNamesAreTranslatedOnEveryPass()
+    {
+        using var t = new TestHost();
+        Select(t, "Femur R");
+        t.App.mLang = 3;
+        t.Host.Step();
+        var translated = t.App.mTranslate.TranslateShowUpName("lower limb", 3);
+        Assert.Equal(translated, t.App.mObjUpName1);
+        Assert.NotNull(Gui(t).FindButton(translated));
+    }
+
+    [Fact]
+    public void WhileTheMenuDrivesALoadTheWindowHasNoCloseButton()
+    {
+        using var t = new TestHost();
+        Open(t, 2);
+        Assert.NotNull(Gui(t).FindButton("closewide"));
+        t.App.Loading = true;
+        t.Host.Step();
+        Assert.Null(Gui(t).FindButton("closewide"));
+        t.App.Loading = false;
+        t.Host.Step();
+        Assert.True(t.Host.Press("closewide"));
+        Assert.Equal((false, -1, -1), (t.App.mShowBox, t.App.mInfoMode, t.App.whichSystem));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    public void ALoadAdvancesOnlyOnPagesOneToFour(int page, bool advances)
+    {
+        using var t = new TestHost();
+        t.App.StartSystemLoad(3);
+        Open(t, page);
+        t.Host.Step(3);
+        Assert.Equal(advances ? 5 : 0, t.App.mLoadIndex);
+    }
+
+    [Fact]
+    public void TheLayersPageLoadsAndUnloadsASystemWithItsBar()
+    {
+        using var t = new TestHost();
+        Open(t, 1);
+        var boxes = Gui(t).FindButtons("unCheckedIcon");
+        Assert.Equal(6, boxes.Count);
+        t.Host.Tap(boxes[2].x + 5, boxes[2].y + 5);   // digestive
+        Assert.True(t.App.mDigSystemLoad);
+        t.Host.Step(40);
+        Assert.Equal(-1, t.App.mLoadIndex);
+        Assert.Single(Gui(t).FindButtons("CheckedIcon"));
+        Assert.True(t.Host.Press("CheckedIcon"));
+        Assert.False(t.App.mDigSystemLoad);
+    }
+
+    [Fact]
+    public void OnTheLastQuestionTheAdvanceButtonReadsFinishBeforeAndAfterJudging()
+    {
+        using var t = new TestHost();
+        var app = t.App;
+        (app.QuizMode, app.QuizNum, app.QuizCount, app.QuizStep) = (true, 5, 4, true);
+        t.Host.Step();
+        Assert.NotNull(Gui(t).FindButton("Finish"));
+        app.QuizStep = false;
+        t.Host.Step();
+        Assert.NotNull(Gui(t).FindButton("Finish"));
+        app.QuizCount = 2;
+        t.Host.Step();
+        Assert.NotNull(Gui(t).FindButton("Next"));
+        Assert.NotNull(Gui(t).FindButton("Leave"));
+    }
+
+    [Fact]
+    public void F1OpensHelpAndEscapeClosesTheWindowFirst()
+    {
+        using var t = new TestHost();
+        t.Host.HoldKey("f1", 1);
+        Assert.Equal((true, 5), (t.App.mShowBox, t.App.mInfoMode));
+        t.Host.HoldKey("escape", 1);
+        Assert.False(t.App.mShowBox);
+        Assert.True(t.App.mainUIObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheHideKeyHidesTheSelectionButNotWhileTyping()
+    {
+        using var t = new TestHost();
+        Select(t, "Femur R");
+        t.App.searchText = "";
+        t.App.Search();
+        t.Host.Step();
+        t.Host.Tap(100, 400 + 90);   // into the search field
+        PressLetter(t, 'h');
+        var femur = t.Host.Engine.Scene.FindAny("Femur R")!;
+        Assert.True(femur.ActiveSelf);
+        Assert.Equal("h", t.App.searchText);
+
+        t.Host.HoldKey("escape", 1);
+        PressLetter(t, 'h');
+        Assert.False(femur.ActiveSelf);
+    }
+
+    /// <summary>A letter key as the keyboard delivers it: the key press and the typed character together.</summary>
+    static void PressLetter(TestHost t, char letter)
+    {
+        t.Host.Input.PressKey(letter);
+        t.Host.Type(letter.ToString());
+    }
+}
