@@ -105,11 +105,16 @@ public static class CommandLine
     }
 
     /// <summary>A missing or malformed data file of the app itself ends the run with one clear line.</summary>
-    static int ReportingBrokenData(Func<int> run)
+    internal static int ReportingBrokenData(Func<int> run)
     {
         try
         {
             return run();
+        }
+        catch (DataFileException e)
+        {
+            Console.Error.WriteLine($"vitrune: the installation is incomplete or damaged: {e.Message}");
+            return 1;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or InvalidDataException or System.Text.Json.JsonException)
         {

@@ -42,45 +42,130 @@ public sealed class MeshCache
         return Path.Combine(Directory, safe + ".meshes");
     }
 
-    /// <summary>The cached meshes of <paramref name="entry"/> when they were made for <paramref name="key"/>, else null.</summary>
+    /// <summary>A cache file beyond this is not one of ours (the largest is a few megabytes).</summary>
+    public const int MaxFileBytes = 256 * 1024 * 1024;
+
+    /// <summary>
+    /// The cached meshes of <paramref name="entry"/> when they were made for <paramref name="key"/>,
+    /// else null. A file that is not exactly what <see cref="Write"/> writes counts as missing, even
+    /// with a valid checksum: every count must fit in the bytes that remain, indices come in threes
+    /// and lie in range, and every coordinate is finite.
+    /// </summary>
     public Dictionary<string, MeshData>? TryRead(string entry, byte[] key)
     {
-        var path = PathFor(entry);
-        if (!File.Exists(path)) return null;
-        try
+        var read = SafeFile.Read(PathFor(entry), MaxFileBytes);
+        if (!read.Ok) return null;
+        var bytes = read.Bytes;
+        if (bytes.Length < 4 + 32 + 4 + 32) return null;
+        var payload = bytes.AsSpan(0, bytes.Length - 32);
+        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32))) return null;
+        return Decode(payload, key);
+    }
+
+    /// <summary>The meshes of a checked payload, or null at the first thing that does not add up.</summary>
+    internal static Dictionary<string, MeshData>? Decode(ReadOnlySpan<byte> payload, byte[] key)
+    {
+        var r = new SpanReader(payload);
+        if (!r.UInt32(out uint magic) || magic != Magic) return null;
+        if (!r.Bytes(32, out var storedKey) || !storedKey.SequenceEqual(key)) return null;
+        // The smallest mesh record: a one-byte name length, no vertices, no indices.
+        if (!r.Count(1 + 4 + 4, out int count)) return null;
+        var result = new Dictionary<string, MeshData>(count, StringComparer.Ordinal);
+        for (int m = 0; m < count; m++)
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 8 + 32 + 32) return null;
-            var payload = bytes.AsSpan(0, bytes.Length - 32);
-            if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32))) return null;
-            using var reader = new BinaryReader(new MemoryStream(bytes, 0, bytes.Length - 32));
-            if (reader.ReadUInt32() != Magic) return null;
-            if (!reader.ReadBytes(32).AsSpan().SequenceEqual(key)) return null;
-            int count = reader.ReadInt32();
-            var result = new Dictionary<string, MeshData>(count, StringComparer.Ordinal);
-            for (int m = 0; m < count; m++)
+            if (!r.String(out var name) || result.ContainsKey(name)) return null;
+            if (!r.Count(2 * 3 * sizeof(float), out int vertices)) return null;
+            var mesh = new MeshData();
+            for (int v = 0; v < vertices; v++)
             {
-                string name = reader.ReadString();
-                int vertices = reader.ReadInt32();
-                var mesh = new MeshData();
-                for (int v = 0; v < vertices; v++)
-                    mesh.AddVertex(ReadVector(reader), ReadVector(reader));
-                int indices = reader.ReadInt32();
-                for (int i = 0; i < indices; i++)
-                {
-                    int index = reader.ReadInt32();
-                    if ((uint)index >= (uint)vertices) return null;
-                    mesh.Indices.Add(index);
-                }
-                result[name] = mesh;
+                if (!r.Vector(out var position) || !r.Vector(out var normal)) return null;
+                mesh.AddVertex(position, normal);
             }
-            return result;
+            if (!r.Count(sizeof(int), out int indices) || indices % 3 != 0) return null;
+            for (int i = 0; i < indices; i++)
+            {
+                if (!r.Int32(out int index) || (uint)index >= (uint)vertices) return null;
+                mesh.Indices.Add(index);
+            }
+            result[name] = mesh;
         }
-        catch (Exception e) when (e is IOException or EndOfStreamException or UnauthorizedAccessException)
+        return r.AtEnd ? result : null;
+    }
+
+    /// <summary>Little-endian reads that answer false instead of running past the end.</summary>
+    ref struct SpanReader(ReadOnlySpan<byte> data)
+    {
+        readonly ReadOnlySpan<byte> _data = data;
+        int _at;
+
+        public readonly bool AtEnd => _at == _data.Length;
+        readonly int Remaining => _data.Length - _at;
+
+        public bool Bytes(int n, out ReadOnlySpan<byte> bytes)
         {
-            return null;
+            bytes = default;
+            if (n < 0 || n > Remaining) return false;
+            bytes = _data.Slice(_at, n);
+            _at += n;
+            return true;
+        }
+
+        public bool UInt32(out uint value)
+        {
+            value = 0;
+            if (!Bytes(4, out var b)) return false;
+            value = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(b);
+            return true;
+        }
+
+        public bool Int32(out int value)
+        {
+            value = 0;
+            if (!Bytes(4, out var b)) return false;
+            value = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(b);
+            return true;
+        }
+
+        /// <summary>A count of items of at least <paramref name="itemBytes"/> each, which the remaining bytes can hold.</summary>
+        public bool Count(int itemBytes, out int count) =>
+            Int32(out count) && count >= 0 && count <= Remaining / itemBytes;
+
+        public bool Vector(out Vector3 v)
+        {
+            v = default;
+            if (!Bytes(12, out var b)) return false;
+            v = new Vector3(
+                System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(b),
+                System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(b[4..]),
+                System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(b[8..]));
+            return float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+        }
+
+        /// <summary>A string as <see cref="BinaryWriter"/> writes it: a 7-bit encoded length, then UTF-8.</summary>
+        public bool String(out string value)
+        {
+            value = "";
+            int length = 0;
+            for (int shift = 0; ; shift += 7)
+            {
+                if (shift > 28 || !Bytes(1, out var b)) return false;
+                length |= (b[0] & 0x7F) << shift;
+                if ((b[0] & 0x80) == 0) break;
+            }
+            if (length < 0 || !Bytes(length, out var text)) return false;
+            try
+            {
+                value = StrictUtf8.GetString(text);
+                return true;
+            }
+            catch (DecoderFallbackException)
+            {
+                return false;
+            }
         }
     }
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Writes durably (<see cref="SafeFile.Write"/>) so a crash never leaves half a cache.</summary>
     public void Write(string entry, byte[] key, IReadOnlyDictionary<string, MeshData> meshes)
@@ -115,8 +200,6 @@ public sealed class MeshCache
             // A cache that cannot be written only costs the next start its speed.
         }
     }
-
-    static Vector3 ReadVector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 
     static void WriteVector(BinaryWriter w, Vector3 v)
     {

@@ -21,6 +21,7 @@ public sealed class ModelLibrary
     readonly Func<string, Material?> _materialByName;
     readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneNode?> _templates = new(StringComparer.Ordinal);
+    readonly Dictionary<string, DataFileException> _brokenTemplates = new(StringComparer.Ordinal);
     readonly object _lock = new();
     readonly Lazy<(Landmarks table, string text)> _landmarks;
 
@@ -43,17 +44,26 @@ public sealed class ModelLibrary
 
     /// <summary>
     /// The template tree of a group ("Muscle/abdomen" -> muscle/abdomen.json), built once and kept;
-    /// null when there is no such file. The caller instantiates it.
+    /// null when there is no such file. The caller instantiates it. A file that is there but broken
+    /// throws <see cref="DataFileException"/>, every time it is asked for.
     /// </summary>
     public SceneNode? LoadTemplate(string resourcePath)
     {
         lock (_lock)
         {
             if (_templates.TryGetValue(resourcePath, out var known)) return known;
-            var file = TemplateFile(resourcePath);
-            var template = File.Exists(Path.Combine(_anatomyDir, file)) ? Build(file, null) : null;
-            _templates[resourcePath] = template;
-            return template;
+            if (_brokenTemplates.TryGetValue(resourcePath, out var broken)) throw broken;
+            try
+            {
+                var template = Build(TemplateFile(resourcePath), null);
+                _templates[resourcePath] = template;
+                return template;
+            }
+            catch (DataFileException e)
+            {
+                _brokenTemplates[resourcePath] = e;
+                throw;
+            }
         }
     }
 
@@ -67,24 +77,46 @@ public sealed class ModelLibrary
     }
 
     SceneNode BuildRequired(string file, string? rootId) =>
-        Build(file, rootId) ?? throw new FileNotFoundException("body model data missing", Path.Combine(_anatomyDir, file));
+        Build(file, rootId) ?? throw new DataFileException(DataName(file), "the file is missing");
 
+    /// <summary>How messages name a data file: by its path below the resources directory.</summary>
+    static string DataName(string file) => "anatomy/" + file;
+
+    /// <summary>Every shape is placed from these points, so without them there is no model at all.</summary>
     (Landmarks, string) LoadLandmarks()
     {
-        var path = Path.Combine(_anatomyDir, LandmarkFile);
-        if (!File.Exists(path)) return (Landmarks.Empty, "");
-        var text = File.ReadAllText(path);
-        return (Landmarks.Parse(text), text);
+        var text = ReadDataFile(LandmarkFile) ?? throw new DataFileException(DataName(LandmarkFile), "the file is missing");
+        try
+        {
+            var table = Landmarks.Parse(text);
+            return table.Names.Any() ? (table, text) : throw new ModelDataException("the file holds no landmarks");
+        }
+        catch (Exception e) when (e is JsonException or ModelDataException or InvalidOperationException or FormatException)
+        {
+            throw new DataFileException(DataName(LandmarkFile), e.Message, e);
+        }
     }
 
+    /// <summary>The text of a data file, null when it is missing; anything else unusable throws <see cref="DataFileException"/>.</summary>
+    string? ReadDataFile(string file)
+    {
+        var read = SafeFile.Read(Path.Combine(_anatomyDir, file), MaxDataFileBytes);
+        if (read.Status == FileReadStatus.Missing) return null;
+        if (!read.Ok) throw new DataFileException(DataName(file), read.Problem);
+        var text = read.Text;
+        return text.Trim().Length > 0 ? text : throw new DataFileException(DataName(file), "the file is empty");
+    }
+
+    /// <summary>The largest data file is a few hundred kilobytes.</summary>
+    const int MaxDataFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>The tree of one data file, null when there is no such file; a broken file throws <see cref="DataFileException"/>.</summary>
     SceneNode? Build(string file, string? rootId)
     {
-        var path = Path.Combine(_anatomyDir, file);
-        if (!File.Exists(path)) return null;
         var clock = Stopwatch.StartNew();
         var statsName = rootId is null ? file : file + "#" + rootId;
         var errors = new List<string>();
-        var text = File.ReadAllText(path);
+        if (ReadDataFile(file) is not { } text) return null;
         ModelFile model;
         JsonDocument doc;
         try
@@ -96,7 +128,7 @@ public sealed class ModelLibrary
         {
             errors.Add(e.Message);
             LastStats.Record(new FileStats(statsName, 0, 0, clock.Elapsed.TotalMilliseconds, false, errors));
-            return new SceneNode(Path.GetFileNameWithoutExtension(file));
+            throw new DataFileException(DataName(file), e.Message, e);
         }
         using (doc)
         {
@@ -111,6 +143,8 @@ public sealed class ModelLibrary
             var root = Instantiate(model.Root, meshes!, errors);
             int triangles = model.Structures.Sum(s => meshes!.TryGetValue(s.Name, out var m) ? m.TriangleCount : 0);
             LastStats.Record(new FileStats(statsName, model.Structures.Count(), triangles, clock.Elapsed.TotalMilliseconds, fromCache, errors));
+            // A tree with structures left out would show a body with parts missing and no notice.
+            if (errors.Count > 0) throw new DataFileException(DataName(file), DataFileException.Summary(errors));
             return root;
         }
     }

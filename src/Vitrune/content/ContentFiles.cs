@@ -28,20 +28,21 @@ public static class ContentFiles
         {
             try
             {
-                entries.AddRange(ReadFile(file));
+                entries.AddRange(ReadFile(Path.Combine(tableName, Path.GetFileName(file))));
             }
-            catch (Exception ex) when (ex is JsonException or InvalidOperationException or InvalidDataException or IOException)
+            catch (Exception ex) when (ex is DataFileException or InvalidOperationException or InvalidDataException)
             {
-                Engine.CurrentOrNull?.Log.Warning($"content file {tableName}/{Path.GetFileName(file)} skipped: {ex.Message}");
+                var reason = ex is DataFileException d ? d.Reason : ex.Message;
+                DataFiles.Warn($"{Named(Path.Combine(tableName, Path.GetFileName(file)))}: {reason}; the file is skipped");
             }
         }
         return entries;
     }
 
     /// <summary>All entries of one file, or an exception: a file is taken whole or not at all.</summary>
-    static List<Entry> ReadFile(string file)
+    static List<Entry> ReadFile(string relative)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        using var doc = DataFiles.ReadJson(ContentRoot, Named(relative)) ?? throw new InvalidDataException("the file is missing");
         var entries = new List<Entry>();
         foreach (var e in doc.RootElement.EnumerateArray())
         {
@@ -56,9 +57,14 @@ public static class ContentFiles
     static string? Text(JsonElement e, string property) =>
         e.TryGetProperty(property, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
-    public static JsonDocument? ReadDocument(string fileName)
-    {
-        var file = Path.Combine(Directory, fileName);
-        return File.Exists(file) ? JsonDocument.Parse(File.ReadAllText(file)) : null;
-    }
+    /// <summary>A document of the content directory; null when it is missing or broken (the log says which and why).</summary>
+    public static JsonDocument? ReadDocument(string fileName) =>
+        DataFiles.Optional(() => DataFiles.ReadJson(ContentRoot, Named(fileName)), null, "its texts are left empty");
+
+    /// <summary>Files are named in messages as "content/..." below the directory that holds the content directory.</summary>
+    static string ContentRoot => Path.GetDirectoryName(ContentDir)!;
+
+    static string Named(string relative) => Path.Combine(Path.GetFileName(ContentDir), relative);
+
+    static string ContentDir => Path.TrimEndingDirectorySeparator(Path.GetFullPath(Directory));
 }

@@ -26,8 +26,9 @@ public sealed class LangData
         foreach (var field in typeof(LangData).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             string[] texts = ["", "", "", ""];
-            if (doc is not null && doc.RootElement.TryGetProperty(field.Name, out var entry) && entry.ValueKind == JsonValueKind.Array)
-                texts = entry.EnumerateArray().Select(e => e.GetString() ?? "").Concat(Enumerable.Repeat("", 4)).Take(4).ToArray();
+            if (doc is not null && doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(field.Name, out var entry) && entry.ValueKind == JsonValueKind.Array)
+                texts = entry.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString()! : "").Concat(Enumerable.Repeat("", 4)).Take(4).ToArray();
             field.SetValue(this, texts);
         }
     }

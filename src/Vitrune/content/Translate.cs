@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vitrune.Platform;
 
 namespace Vitrune.Content;
@@ -28,7 +29,11 @@ public sealed class Translate
     {
         using (var doc = ContentFiles.ReadDocument("groupnames.json"))
         {
-            string[] Column(string name) => doc is null ? [] : doc.RootElement.GetProperty(name).EnumerateArray().Select(e => e.GetString() ?? "").ToArray();
+            // A column that is missing or not a list of texts leaves those names untranslated.
+            string[] Column(string name) => doc is not null && doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(name, out var column) && column.ValueKind == JsonValueKind.Array
+                ? column.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString()! : "").ToArray()
+                : [];
             namesEN = Column(nameof(namesEN));
             namesFR = Column(nameof(namesFR));
             namesES = Column(nameof(namesES));

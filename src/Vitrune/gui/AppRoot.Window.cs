@@ -262,14 +262,9 @@ public sealed partial class AppRoot
     }
 
     /// <summary>The region names of a quiz system; five "empty" entries while none is chosen.</summary>
-    public string[] QuizRegionNames(int system) => system switch
-    {
-        0 => quizinfo.skeletalName,
-        1 => quizinfo.muscularName,
-        2 => quizinfo.CirculatoryName,
-        3 => quizinfo.NervousName,
-        _ => ["empty", "empty", "empty", "empty", "empty"],
-    };
+    public string[] QuizRegionNames(int system) => system >= 0 && system < QuizSystems.Length
+        ? Quiz.QuizRegion.Labels(quizinfo, system)
+        : ["empty", "empty", "empty", "empty", "empty"];
 
 
     // =========================================================================================

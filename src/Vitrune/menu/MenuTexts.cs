@@ -27,15 +27,11 @@ public sealed class MenuTexts
     {
         JsonElement root = default;
         JsonDocument? doc = null;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllText(file));
-            root = doc.RootElement;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Engine.CurrentOrNull?.Log.Warning($"menu texts unreadable ({e.Message})");
-        }
+        // Named in messages with its directory, as "menu/texts.json".
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        doc = DataFiles.Optional(() => DataFiles.ReadJson(Path.GetDirectoryName(dir) ?? dir, Path.Combine(Path.GetFileName(dir), Path.GetFileName(file))),
+            null, "the menu's texts are left empty");
+        if (doc is not null) root = doc.RootElement;
         using (doc)
         {
             _captions = Enumerable.Range(0, TileCount).Select(k => Strings(Item(Property(root, "captions"), k), 4)).ToArray();

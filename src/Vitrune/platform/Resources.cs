@@ -26,7 +26,7 @@ public sealed class Resources
     public Resources(string root)
     {
         Root = root;
-        _materials = LoadMaterials(Path.Combine(root, "materials.json"));
+        _materials = LoadMaterials(root);
         Register<Material>(path => _materials.GetValueOrDefault(path));
         Register<TextAsset>(LoadText);
         Register<AudioClip>(path => AudioClip.Load(this, path));
@@ -58,28 +58,44 @@ public sealed class Resources
     TextAsset? LoadText(string path)
     {
         var file = FilePath(path + ".txt") ?? FilePath(path);
-        return file is null ? null : new TextAsset(File.ReadAllText(file));
+        if (file is null) return null;
+        var relative = Path.GetRelativePath(Root, file);
+        return DataFiles.Optional(() => DataFiles.ReadText(Root, relative) is { } text ? new TextAsset(text) : null, null, "the text is left out");
     }
 
-    /// <summary>Material palette; unknown or malformed entries are left out.</summary>
-    static Dictionary<string, Material> LoadMaterials(string file)
+    const string MaterialsFile = "materials.json";
+
+    /// <summary>The material palette. Every model file needs it, so a missing or malformed palette throws <see cref="DataFileException"/>.</summary>
+    static Dictionary<string, Material> LoadMaterials(string root)
     {
+        using var doc = DataFiles.ReadJson(root, MaterialsFile) ?? throw new DataFileException(MaterialsFile, "the file is missing");
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new DataFileException(MaterialsFile, "the file holds no object of materials");
         var result = new Dictionary<string, Material>();
-        if (!File.Exists(file)) return result;
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
         foreach (var entry in doc.RootElement.EnumerateObject())
         {
-            var e = entry.Value;
-            if (!e.TryGetProperty("color", out var c) || c.GetArrayLength() != 4) continue;
-            var color = new Vector4(c[0].GetSingle(), c[1].GetSingle(), c[2].GetSingle(), c[3].GetSingle());
-            float gloss = e.TryGetProperty("gloss", out var g) ? g.GetSingle() : 0.3f;
-            var emission = e.TryGetProperty("emission", out var em)
-                ? new Vector3(em[0].GetSingle(), em[1].GetSingle(), em[2].GetSingle())
-                : Vector3.Zero;
-            var shading = e.TryGetProperty("unlit", out var u) && u.GetBoolean() ? Shading.Unlit : Shading.Lit;
-            result[entry.Name] = new Material(entry.Name, color, shading, gloss, emission);
+            try
+            {
+                result[entry.Name] = ReadMaterial(entry.Name, entry.Value);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or IndexOutOfRangeException)
+            {
+                throw new DataFileException(MaterialsFile, $"material \"{entry.Name}\": {e.Message}", e);
+            }
         }
         return result;
+    }
+
+    static Material ReadMaterial(string name, JsonElement e)
+    {
+        if (!e.TryGetProperty("color", out var c) || c.ValueKind != JsonValueKind.Array || c.GetArrayLength() != 4)
+            throw new FormatException("needs \"color\": [r, g, b, a]");
+        var color = new Vector4(c[0].GetSingle(), c[1].GetSingle(), c[2].GetSingle(), c[3].GetSingle());
+        float gloss = e.TryGetProperty("gloss", out var g) ? g.GetSingle() : 0.3f;
+        var emission = e.TryGetProperty("emission", out var em)
+            ? new Vector3(em[0].GetSingle(), em[1].GetSingle(), em[2].GetSingle())
+            : Vector3.Zero;
+        var shading = e.TryGetProperty("unlit", out var u) && u.GetBoolean() ? Shading.Unlit : Shading.Lit;
+        return new Material(name, color, shading, gloss, emission);
     }
 
     public Material? MaterialNamed(string name) => _materials.GetValueOrDefault(name);

@@ -22,14 +22,23 @@ public sealed class QuizData
         (NervousName, NervousData, NervousHideObj, NervousNameList) = Read("nervous");
     }
 
-    static (string[], string[], string[], string[]) Read(string system)
+    /// <summary>One system's regions; a missing or broken file leaves that system without a quiz (the log says why).</summary>
+    static (string[], string[], string[], string[]) Read(string system) =>
+        DataFiles.Optional(() => ReadFile("quiz/" + system + ".json"), ([], [], [], []), "that system has no quiz");
+
+    static (string[], string[], string[], string[]) ReadFile(string relative)
     {
-        var file = Path.Combine(Resources.CurrentRoot, "quiz", system + ".json");
-        if (!File.Exists(file)) return ([], [], [], []);
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
-        string[] Column(string name) => doc.RootElement.TryGetProperty(name, out var a)
-            ? a.EnumerateArray().Select(e => e.GetString() ?? "").ToArray()
-            : [];
-        return (Column("Name"), Column("Data"), Column("HideObj"), Column("NameList"));
+        using var doc = DataFiles.ReadJson(Resources.CurrentRoot, relative);
+        if (doc is null) return ([], [], [], []);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new DataFileException(relative, "the file holds no object of columns");
+        string[] Column(string name) => !doc.RootElement.TryGetProperty(name, out var a) ? []
+            : a.ValueKind == JsonValueKind.Array && a.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String)
+                ? a.EnumerateArray().Select(e => e.GetString()!).ToArray()
+                : throw new DataFileException(relative, $"\"{name}\" must be a list of texts");
+        var columns = (Column("Name"), Column("Data"), Column("HideObj"), Column("NameList"));
+        int regions = columns.Item1.Length;
+        if (columns.Item2.Length != regions || columns.Item3.Length != regions || columns.Item4.Length != regions)
+            throw new DataFileException(relative, "\"Name\", \"Data\", \"HideObj\" and \"NameList\" must have one entry per region each");
+        return columns;
     }
 }

@@ -87,14 +87,18 @@ public static class SceneBuilder
             app.respfilenames, app.urompfilenames, app.urofpfilenames];
         var thread = new Thread(() =>
         {
-            try
+            foreach (var path in tables.SelectMany(t => t))
             {
-                foreach (var path in tables.SelectMany(t => t)) library.LoadTemplate(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The main thread builds what is missing when it is asked for; nothing is lost.
-                Console.Error.WriteLine($"vitrune: model prewarm stopped: {e.Message}");
+                try
+                {
+                    library.LoadTemplate(path);
+                }
+                catch (Exception e)
+                {
+                    // Work ahead of the user must never end the app: the main thread builds the group
+                    // again when it is asked for, and reports a broken one then, in the window.
+                    if (e is not DataFileException) Console.Error.WriteLine($"vitrune: model prewarm of \"{path}\" failed: {e.Message}");
+                }
             }
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "model prewarm" };

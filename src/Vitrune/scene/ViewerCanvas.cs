@@ -32,15 +32,36 @@ public static class ViewerCanvas
 
     sealed record ButtonSpec(string field, string anchor, float x, float y, string icon, string label);
 
-    static IEnumerable<ButtonSpec> ReadButtons(Engine engine)
+    const string ButtonsFile = "scene/buttons.json";
+
+    /// <summary>The viewer's buttons; without them there is no viewer, so a broken file throws <see cref="DataFileException"/>.</summary>
+    static List<ButtonSpec> ReadButtons(Engine engine)
     {
-        var file = Path.Combine(engine.Resources.Root, "scene", "buttons.json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
-        foreach (var b in doc.RootElement.GetProperty("buttons").EnumerateArray())
-            yield return new ButtonSpec(b.GetProperty("field").GetString()!, b.GetProperty("anchor").GetString()!,
-                b.GetProperty("x").GetSingle(), b.GetProperty("y").GetSingle(),
-                b.GetProperty("icon").GetString()!, b.GetProperty("label").GetString()!);
+        using var doc = DataFiles.ReadJson(engine.Resources.Root, ButtonsFile) ?? throw new DataFileException(ButtonsFile, "the file is missing");
+        try
+        {
+            var buttons = new List<ButtonSpec>();
+            foreach (var b in Property(doc.RootElement, "buttons").EnumerateArray())
+            {
+                var spec = new ButtonSpec(Text(b, "field"), Text(b, "anchor"), Property(b, "x").GetSingle(), Property(b, "y").GetSingle(),
+                    Text(b, "icon"), Text(b, "label"));
+                AnchorPoint(spec.anchor);
+                if (typeof(AppRoot).GetField(spec.field) is null) throw new InvalidDataException($"the viewer has no button field {spec.field}");
+                buttons.Add(spec);
+            }
+            return buttons;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidDataException)
+        {
+            throw new DataFileException(ButtonsFile, e.Message, e);
+        }
     }
+
+    static JsonElement Property(JsonElement e, string name) =>
+        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) ? v : throw new InvalidDataException($"\"{name}\" is missing");
+
+    static string Text(JsonElement button, string property) =>
+        Property(button, property) is { ValueKind: JsonValueKind.String } v ? v.GetString()! : throw new InvalidDataException($"a button's \"{property}\" must be text");
 
     static Vector2 AnchorPoint(string anchor) => anchor switch
     {

@@ -22,11 +22,10 @@ public sealed class SearchData
         furognames = Read(nameof(furognames));
     }
 
-    static string[] Read(string field)
-    {
-        var file = Path.Combine(Resources.CurrentRoot, "search", field + ".txt");
-        return File.Exists(file)
-            ? File.ReadAllLines(file).Where(l => l.Length > 0).ToArray()
-            : [];
-    }
+    /// <summary>One system's names; a missing or unreadable list leaves that system out of the search (the log says why).</summary>
+    static string[] Read(string field) =>
+        DataFiles.Optional(() => DataFiles.ReadText(Resources.CurrentRoot, "search/" + field + ".txt") is { } text
+                ? text.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0).ToArray()
+                : [],
+            [], "that system is left out of the search");
 }

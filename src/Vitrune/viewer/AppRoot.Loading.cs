@@ -12,6 +12,7 @@ public sealed partial class AppRoot
     /// <summary>Begins loading system <paramref name="s"/>; a load in progress is abandoned where it stands.</summary>
     public void StartSystemLoad(int s)
     {
+        mLoadProblem = "";
         whichSystem = s;
         SetSystemLoaded(s, true);
         mLoadIndex = 0;
@@ -173,7 +174,19 @@ public sealed partial class AppRoot
     /// </summary>
     void InstantiateGroup(string path, string name, string systemName)
     {
-        if (E.Resources.Load<SceneNode>(path) is not { } template)
+        SceneNode? template;
+        try
+        {
+            template = E.Resources.Load<SceneNode>(path);
+        }
+        catch (DataFileException e)
+        {
+            // The rest of the system still loads; the window says which group is missing and why.
+            mLoadProblem = $"The group \"{name}\" could not be loaded: {e.Message}";
+            E.Log.Warning($"model group \"{path}\" not loaded: {e.Message}");
+            return;
+        }
+        if (template is null)
         {
             E.Log.Warning($"model group \"{path}\" is missing");
             return;

@@ -77,6 +77,8 @@ public sealed partial class AppRoot : Behaviour
     // ---- systems loading ----------------------------------------------------------------------
     public int mLoadIndex = -1;
     public int mMaxIndex = -1;
+    /// <summary>Why a group of the last system load is missing (its data file is broken), or empty; the window shows it.</summary>
+    public string mLoadProblem = "";
     public int whichSystem = 1;
     public bool mMuscleSystemLoad, mCirSystemLoad, mDigSystemLoad, mNevSystemLoad, mResSystemLoad, mUroSystemLoad;
     public bool mMuscleLoaded;

@@ -164,15 +164,16 @@ public sealed class ModelLibraryTests : IDisposable
     [InlineData("\"c\": [0, 1.1, -0.03]", "\"c\": \"no_such_point\"", "unknown landmark")]
     [InlineData("\"t\": \"sphere\"", "\"t\": \"blob\"", "unknown primitive")]
     [InlineData("\"material\": \"cartilage\",", "\"material\": \"chalk\",", "unknown material")]
-    public void Data_errors_are_reported_on_every_build_and_the_rest_of_the_file_still_builds(string good, string bad, string message)
+    public void Data_errors_are_reported_on_every_build_with_the_file_and_the_problem(string good, string bad, string message)
     {
         File.WriteAllText(Path.Combine(AnatomyDir, "skeleton.json"), Skeleton.Replace(good, bad));
         for (int run = 0; run < 2; run++)
         {
             var library = NewLibrary();
-            var skeleton = library.BuildSkeletal();
+            var e = Assert.Throws<DataFileException>(() => library.BuildSkeletal());
+            Assert.Equal("anatomy/skeleton.json", e.File);
+            Assert.Contains(message, e.Reason);
             Assert.Contains(library.LastStats.Errors, e => e.Contains(message));
-            Assert.NotNull(skeleton.Find("lower limb/Tibia R")?.Renderer);
         }
     }
 
