@@ -9,6 +9,7 @@ public static class WindowHost
     {
         // The host's engine owns the backend and closes the window when it is disposed.
         var backend = new RaylibBackend(options.Width, options.Height, "Vitrune") { DpiOverride = options.Dpi };
+        backend.SetMinimumSize(Gui.WindowLimits.MinimumWidth, Gui.WindowLimits.MinimumHeight);
         var hostOptions = new AppHostOptions { DataDir = options.DataDir, Language = options.Language, PrewarmGroups = true };
         bool scripted = script is not null || options.Screenshot is not null || options.Frames is not null;
         using var host = options.GuiGallery
