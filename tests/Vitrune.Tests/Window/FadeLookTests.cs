@@ -22,7 +22,6 @@ public class FadeLookTests : IDisposable
     [Fact]
     public void ASelectedStructureTurnsGreenFadesToGreenGlassThenToAClearGhostAndResetBringsTheBoneBack()
     {
-        if (!WindowRun.Available) return;
         System.Numerics.Vector2 femur;
         using (var t = TestHost.WithBodyModel()) femur = t.PointOn("Femur R");
         int x = (int)femur.X, y = (int)femur.Y;
