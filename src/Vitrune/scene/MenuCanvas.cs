@@ -31,6 +31,9 @@ public static class MenuCanvas
             ActionCanvas = app.ActionCanvas,
             anatomyObjs = anatomy,
             mainUI = app.mainUIObj,
+            // The movie list plays into the video panel's surface and titles it.
+            rawImageV = app.ActionCanvas?.FindChild("rawImageV"),
+            NameTxt = app.ActionCanvas?.FindChild("NameTxt")?.GetComponent<Text>(),
         };
         BuildStartScreen(engine, menu, ui);
         BuildDialogPanel(scene, ui);
