@@ -148,7 +148,7 @@ public sealed partial class AppRoot
     }
 
     /// <summary>"Finish" on the last question, judged or not; otherwise "Done" until judged, then "Next".</summary>
-    public string QuizAdvanceLabel => QuizCount == QuizNum - 1 ? "Finish" : QuizStep ? "Done" : "Next";
+    public string QuizAdvanceLabel => Quiz.QuizScore.AdvanceLabel(QuizCount, QuizNum, QuizStep);
 
     // =========================================================================================
     // Window openers

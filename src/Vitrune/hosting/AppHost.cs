@@ -37,6 +37,9 @@ public sealed partial class AppHost : IDisposable
 
     /// <summary>The viewer's controller (the GUI gallery has none).</summary>
     public AppRoot App => _app ?? throw new InvalidOperationException("this host runs the GUI gallery, not the viewer");
+    /// <summary>The main menu's controller.</summary>
+    public Menu.UIControl Menu => Engine.Scene.Find("UIControl")?.GetComponent<Menu.UIControl>()
+        ?? throw new InvalidOperationException("this host has no main menu");
     public InjectedInput Input { get; }
     public HeadlessBackend? Headless { get; }
 

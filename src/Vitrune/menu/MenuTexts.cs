@@ -16,7 +16,7 @@ public sealed class MenuTexts
     public const int TileCount = 12;
 
     readonly string[][] _captions;
-    readonly string[] _tags, _exit, _languageLabels, _subtitle, _yes, _no;
+    readonly string[] _tags, _exit, _languageLabels, _subtitle, _hint, _yes, _no;
 
     public string RateRequest { get; }
     public string LanguageHeading { get; }
@@ -39,6 +39,7 @@ public sealed class MenuTexts
             _exit = Strings(Property(root, "exitQuestion"), 4);
             _languageLabels = Strings(Property(root, "languageLabels"), 4);
             _subtitle = Strings(Property(root, "subtitle"), 4);
+            _hint = Strings(Property(root, "hint"), 4);
             _yes = Strings(Property(root, "yes"), 4);
             _no = Strings(Property(root, "no"), 4);
             RateRequest = String(Property(root, "rateRequest"));
@@ -65,6 +66,7 @@ public sealed class MenuTexts
     public string ExitQuestion(int lang) => _exit[Language(lang)];
     public string LanguageLabel(int k) => _languageLabels[k];
     public string Subtitle(int lang) => _subtitle[Language(lang)];
+    public string Hint(int lang) => _hint[Language(lang)];
     public string Yes(int lang) => _yes[Language(lang)];
     public string No(int lang) => _no[Language(lang)];
 

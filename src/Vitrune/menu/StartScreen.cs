@@ -13,7 +13,7 @@ public sealed class StartScreen : Behaviour
 {
     public Button[] tiles = [];
     public Button? languageButton;
-    public Text? title, subtitle;
+    public Text? title, subtitle, hint;
     public Image? focusRing;
     public UIControl? menu;
 
@@ -30,6 +30,12 @@ public sealed class StartScreen : Behaviour
         if (grid is null || _laidOutFor != (screen.width, screen.height)) LayOut(screen.width, screen.height);
         if (menu is { mShowExitBox: false, mShowRateBox: false, mshowLangBox: false }) HandleKeys(Engine.Current.Input.Pointer);
         PlaceFocusRing(screen.height);
+        if (menu?.texts is { } texts && menu.approot is { } app)
+        {
+            if (title is not null) title.text = texts.Title;
+            if (subtitle is not null) subtitle.text = texts.Subtitle(app.mLang);
+            if (hint is not null) hint.text = texts.Hint(app.mLang);
+        }
     }
 
     void LayOut(int width, int height)

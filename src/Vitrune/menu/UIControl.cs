@@ -146,7 +146,7 @@ public sealed partial class UIControl : Behaviour
         }
         else if (PresetFiles.TryGetValue(LoadId, out var file) && approot.LoadSystemIDs.Count == 0)
         {
-            ApplyPreset(file, LoadId);
+            LoadData(file, LoadId);
             LoadId = -1;
             approot.Loading = false;
             approot.mShowBox = false;
@@ -171,7 +171,7 @@ public sealed partial class UIControl : Behaviour
     /// <summary>Tile k of the start screen calls this with id k - 1.</summary>
     public void ButtonClick(int id)
     {
-        ViewerHideMarkers();
+        approot.HideMarkers();
         if (id == 11)
         {
             mshowMovieBox = true;
@@ -187,22 +187,22 @@ public sealed partial class UIControl : Behaviour
             case 0:
                 approot.SaveUserData(UseCounter.Skeleton(approot.GetUserCount()), 0);
                 SetSkeletonSystems();
-                ViewerHideMarkers();
+                approot.HideMarkers();
                 break;
             case 1:
                 approot.mShowBox = true;
                 CountMusclesUse();
                 SetSkeletonSystems();
-                ViewerHideMarkers();
+                approot.HideMarkers();
                 approot.mInfoMode = 1;
-                ViewerStartSystemLoad(1);
+                approot.StartSystemLoad(1);
                 approot.Loading = true;
                 LoadId = 1;
                 break;
             case >= 2 and <= 8:
                 approot.mShowBox = true;
                 approot.mInfoMode = 2;
-                StartPreset(PresetFiles[id]);
+                CheckLoadSystems(PresetFiles[id]);
                 approot.Loading = true;
                 LoadId = id;
                 break;
@@ -242,8 +242,8 @@ public sealed partial class UIControl : Behaviour
     public void SetSkeletonSystems()
     {
         foreach (var (id, loaded) in LoadedFlags())
-            if (loaded) ViewerUnloadSystem(id);
-        ViewerResetObject();
+            if (loaded) approot.UnloadSystem(id);
+        approot.ResetObject();
     }
 
     IEnumerable<(int id, bool loaded)> LoadedFlags() =>
@@ -265,14 +265,8 @@ public sealed partial class UIControl : Behaviour
         root?.FindChild(shown)?.SetActive(true);
     }
 
-    /// <summary>Hides the nervous system's contents and leaves its node itself active.</summary>
-    public void RemoveEye()
-    {
-        if (approot.mGORoot?.FindChild("Nervous") is not { } nervous) return;
-        var active = nervous.Children.SelectMany(c => c.Subtree(includeInactive: false)).ToList();
-        foreach (var node in active) node.SetActive(false);
-        nervous.SetActive(true);
-    }
+    /// <summary>Hides the nervous system's contents and leaves its node itself active, as the viewer's own does.</summary>
+    public void RemoveEye() => approot.RemoveEye();
 
     void CloseMovieList()
     {

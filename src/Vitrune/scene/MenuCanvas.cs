@@ -18,7 +18,7 @@ public static class MenuCanvas
 
     public static readonly Vector4 Backdrop = new(0.075f, 0.09f, 0.125f, 1f);
     static readonly Vector4 TilePlate = new(0.16f, 0.19f, 0.25f, 1f);
-    static readonly Vector4 PictureWell = new(0.10f, 0.12f, 0.16f, 1f);
+    static readonly Vector4 PictureWell = new(0.125f, 0.135f, 0.165f, 1f);
 
     public static UIControl Build(Engine engine, AppRoot app, SceneNode anatomy)
     {
@@ -52,6 +52,9 @@ public static class MenuCanvas
         var subtitle = Ui.CreateText(menu, "Subtitle", "", 18, Ui.TopLeft, Vector2.Zero, new Vector2(700, 28), TextAnchor.MiddleLeft);
         subtitle.color = GuiTheme.TextDim;
         subtitle.shadow = false;
+        var hint = Ui.CreateText(menu, "Hint", "", 15, Ui.BottomCenter, new Vector2(0, 10), new Vector2(1000, 24));
+        hint.color = GuiTheme.TextDim;
+        hint.shadow = false;
 
         var language = Ui.CreateButton(menu, "FLangBut", Ui.TopLeft, Vector2.Zero, new Vector2(110, 56));
         if (language.image is { } plate) { plate.color = TilePlate; plate.cornerRadius = 12; }
@@ -80,7 +83,7 @@ public static class MenuCanvas
 
         menu.AddComponent(new StartScreen
         {
-            tiles = tiles, languageButton = language, title = title, subtitle = subtitle, focusRing = focus, menu = ui,
+            tiles = tiles, languageButton = language, title = title, subtitle = subtitle, hint = hint, focusRing = focus, menu = ui,
         });
     }
 
@@ -95,8 +98,9 @@ public static class MenuCanvas
         well.cornerRadius = 10;
         well.raycastTarget = false;
         Span(well.rectTransform!, new Vector2(0, captionTop), Vector2.One, inset: 6);
-        var picture = Ui.CreateImage(button.Node, "Picture", Ui.Center, Vector2.Zero, Vector2.Zero,
-            engine.Resources.Load<Sprite>("menu/tiles/" + TilePictures[k - 1]));
+        var sprite = engine.Resources.Load<Sprite>("menu/tiles/" + TilePictures[k - 1]);
+        var picture = Ui.CreateImage(button.Node, "Picture", Ui.Center, Vector2.Zero, Vector2.Zero, sprite,
+            sprite is null ? Colors.clear : Colors.white);
         picture.raycastTarget = false;
         Span(picture.rectTransform!, new Vector2(0, captionTop), Vector2.One, inset: 8);
 

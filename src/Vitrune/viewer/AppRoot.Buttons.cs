@@ -32,6 +32,7 @@ public sealed partial class AppRoot
 
     void AttachHandlers()
     {
+        ExitBut?.onClick.AddListener(ExittoMainUI);
         MarkerBut?.onClick.AddListener(ShowHideMarkers);
         ResetBut?.onClick.AddListener(ResetObject);
         ShowBut?.onClick.AddListener(ShowObject);

@@ -323,6 +323,8 @@ public sealed partial class AppRoot : Behaviour
         {
             mShowBox = false;
             exitcount = 0;
+            // Holds off the menu's exit question: closing the window is all this press does.
+            timecount = 0;
             return;
         }
         if (exitcount <= 10) return;

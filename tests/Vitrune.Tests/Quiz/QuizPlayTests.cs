@@ -24,15 +24,19 @@ public class QuizPlayTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     Vitrune.Viewer.AppRoot App => _t.App;
-    SceneNode Structure(string name) => App.mGORoot!.FindInSubtree(name) ?? throw new ArgumentException(name);
+    SceneNode Structure(string name) => _t.Structure(name);
     IEnumerable<SceneNode> Structures => App.mGORoot!.Subtree().Where(n => n.Renderer is not null);
 
+    /// <summary>The quiz page: the skeleton, a region, START.</summary>
     void Start(int region = 0)
     {
-        App.QuizSystemID = 0;
-        App.QuizRegionID = region;
-        Assert.False(App.SetSystemQuiz("Skeletal"));
-        App.StartQuiz("Skeletal");
+        Assert.True(_t.Host.Press("Quiz"));
+        _t.Host.Step();
+        Assert.True(_t.Host.Press("Skeletal"));
+        Assert.True(_t.Host.Press(App.quizinfo.skeletalName[region]));
+        Assert.True(_t.Host.Press("START"));
+        Assert.True(App.QuizMode);
+        _t.Host.Step();
     }
 
     /// <summary>Taps the structure (null: nothing) and presses the advance button to have it judged.</summary>
@@ -47,7 +51,12 @@ public class QuizPlayTests : IDisposable
         Advance();
     }
 
-    void Advance() => App.QuizAdvance();
+    /// <summary>The banner's advance button, by the label it shows.</summary>
+    void Advance()
+    {
+        Assert.True(_t.Host.Press(QuizScore.AdvanceLabel(App.QuizCount, App.QuizNum, App.QuizStep)));
+        _t.Host.Step();
+    }
 
     [Fact]
     public void The_region_view_shows_the_region_without_its_hidden_structures_and_asks_the_first_question()
@@ -169,7 +178,7 @@ public class QuizPlayTests : IDisposable
         Start();
         Answer("Tibia L");
 
-        App.QuizLeave();
+        Assert.True(_t.Host.Press("Leave"));
 
         Assert.False(App.QuizMode);
         Assert.False(App.mShowName);
@@ -205,8 +214,12 @@ public class QuizPlayTests : IDisposable
     [InlineData(0, -1)]
     public void No_quiz_starts_without_a_region_of_the_system(int system, int region)
     {
+        _t.Host.Press("Quiz");
+        _t.Host.Step();
         App.QuizSystemID = system;
         App.QuizRegionID = region;
+        _t.Host.Step();
+        _t.Host.Press("START");
         App.StartQuiz(system < 0 ? "Eyes" : "Skeletal");
         Assert.False(App.QuizMode);
         Assert.All(Structures.Where(n => !n.PathFromRoot.Contains("bone markings")), n => Assert.True(n.ActiveInHierarchy, n.Name));

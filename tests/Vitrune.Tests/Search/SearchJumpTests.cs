@@ -14,8 +14,8 @@ public class SearchJumpTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     Vitrune.Viewer.AppRoot App => _t.App;
-    SceneNode Node(string path) => App.mGORoot!.Find(path) ?? throw new ArgumentException(path);
-    SceneNode Structure(string name) => App.mGORoot!.FindInSubtree(name) ?? throw new ArgumentException(name);
+    SceneNode Node(string path) => _t.Node(path);
+    SceneNode Structure(string name) => _t.Structure(name);
 
     /// <summary>Puts a system's groups into the scene as a finished load leaves them.</summary>
     void Loaded(params int[] systems)

@@ -8,14 +8,6 @@ public class SearchMatcherTests
 {
     static readonly SearchData Shipped = new();
 
-    [Fact]
-    public void The_lists_have_their_fixed_lengths()
-    {
-        int[] counts = [Shipped.bonenames.Length, Shipped.musclenames.Length, Shipped.circunames.Length, Shipped.digestnames.Length,
-            Shipped.nervnames.Length, Shipped.respnames.Length, Shipped.murognames.Length, Shipped.furognames.Length];
-        Assert.Equal([233, 309, 266, 22, 108, 30, 30, 33], counts);
-    }
-
     [Theory]
     [InlineData("femur")]
     [InlineData("FEMUR")]

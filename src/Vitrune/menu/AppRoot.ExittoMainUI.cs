@@ -1,0 +1,37 @@
+namespace Vitrune.Viewer;
+
+public sealed partial class AppRoot
+{
+    /// <summary>
+    /// The Exit button: back from the viewer to the main menu. The ear and the eye are made whole
+    /// again but switched off themselves, the nervous system's eyes come back, the camera returns to
+    /// its start and the video panel closes. Loaded systems, hidden and faded structures stay as
+    /// they are: the next tile decides what to unload.
+    /// </summary>
+    public void ExittoMainUI()
+    {
+        MenuCanvas?.SetActive(true);
+        mainUIObj?.SetActive(false);
+        foreach (var name in new[] { "ear", "eye" })
+        {
+            if (mGORoot?.FindChild(name) is not { } organ) continue;
+            MySetActiveRecursively(organ, true);
+            if (organ.ActiveSelf) organ.SetActive(false);
+        }
+        if (mGORoot?.FindChild("Nervous") is { } nervous)
+        {
+            nervous.SetActive(true);
+            if (nervous.FindChild("eye") is { } eye)
+            {
+                eye.SetActive(true);
+                eye.FindChild("eye L")?.SetActive(true);
+                eye.FindChild("eye R")?.SetActive(true);
+            }
+        }
+        mTransform.ResetAll();
+        Loading = false;
+        timecount = 0;
+        ActionCanvas?.SetActive(false);
+        mActionStr = "Not Available";
+    }
+}

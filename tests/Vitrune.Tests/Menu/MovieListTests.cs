@@ -1,0 +1,85 @@
+using Vitrune.Menu;
+using Vitrune.Platform;
+
+namespace Vitrune.Tests.Menu;
+
+/// <summary>The movie list's layouts, its close icon and its scrolling.</summary>
+public sealed class MovieListTests
+{
+    public static TheoryData<int, int, Rect[], Rect> LayoutCases => new()
+    {
+        // landscape below 800 wide: the small list
+        { 799, 600, [new(5, 0, 300, 200), new(5, 240, 300, 200), new(5, 480, 300, 200), new(5, 720, 300, 200)], new(5, 220, 300, 40) },
+        // 800 wide: 600-wide thumbnails centred on the 320-pixel list, (320 - 600) / 2 = -140
+        { 800, 600, [new(-140, 20, 600, 400), new(-140, 520, 600, 400), new(-140, 1020, 600, 400), new(-140, 1520, 600, 400)], new(-140, 420, 600, 60) },
+        { 2560, 1440, [new(212, 20, 600, 400), new(212, 520, 600, 400), new(212, 1020, 600, 400), new(212, 1520, 600, 400)], new(212, 420, 600, 60) },
+        // portrait
+        { 720, 1280, [new(10, 0, 400, 270), new(10, 320, 400, 270), new(10, 640, 400, 270), new(10, 960, 400, 270)], new(10, 270, 400, 40) },
+        { 1199, 1900, [new(60, 20, 600, 400), new(60, 520, 600, 400), new(60, 1020, 600, 400), new(60, 1520, 600, 400)], new(60, 420, 600, 60) },
+        // exactly 1200 wide: two columns with t = 0
+        { 1200, 1920, [new(0, 40, 600, 400), new(600, 40, 600, 400), new(0, 540, 600, 400), new(600, 540, 600, 400)], new(0, 420, 600, 60) },
+        { 1500, 2000, [new(100, 40, 600, 400), new(800, 40, 600, 400), new(100, 540, 600, 400), new(800, 540, 600, 400)], new(100, 420, 600, 60) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayoutCases))]
+    public void ThumbnailsAndCaptionsArePlacedForTheScreen(int w, int h, Rect[] thumbnails, Rect firstCaption)
+    {
+        var layout = MovieListLayout.For(w, h);
+        Assert.Equal(thumbnails, layout.Entries.Select(e => e.thumbnail));
+        Assert.Equal(firstCaption, layout.Entries[0].caption);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 0, 0, 512, 800, 452, 60)]
+    [InlineData(1000, 600, 0, 0, 400, 600, 340, 60)]
+    [InlineData(2560, 1440, 0, 0, 1024, 1440, 924, 100)]
+    [InlineData(800, 1281, 0, 640, 800, 640, 740, 60)]
+    [InlineData(1280, 900, 0, 0, 512, 900, 432, 80)]
+    [InlineData(1200, 1920, 0, 960, 1200, 960, 1120, 80)]
+    [InlineData(1600, 2560, 0, 1280, 1600, 1280, 1500, 100)]
+    public void TheWindowCoversTheLeftFortyPercentOrTheBottomHalfWithTheCloseIconAtItsRight(
+        int w, int h, float x, float y, float width, float height, float closeX, float d)
+    {
+        var layout = MovieListLayout.For(w, h);
+        Assert.Equal(new Rect(x, y, width, height), layout.Window);
+        Assert.Equal(new Rect(closeX, 5, d, d), layout.Close);
+        Assert.Equal(60, layout.ScrollView.y);
+        Assert.Equal(height - 60, layout.ScrollView.height);
+        Assert.Equal(2000, layout.Content.height);
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(600, 1000)]
+    public void TheCloseIconBringsTheMenuAndTheModelBack(int w, int h)
+    {
+        using var t = new TestHost(w, h, enterViewer: false);
+        var menu = t.Menu();
+        Assert.True(t.Host.Press("but12"));
+        t.Host.Step();
+        var layout = MovieListLayout.For(w, h);
+        t.Click(layout.Close with { x = layout.Window.x + layout.Close.x, y = layout.Window.y + layout.Close.y });
+        Assert.False(menu.mshowMovieBox);
+        Assert.True(menu.MenuCanvas!.ActiveSelf);
+        Assert.True(menu.anatomyObjs!.ActiveSelf);
+        Assert.False(menu.ActionCanvas!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 200, true)]    // began on the list (left 40 %)
+    [InlineData(1280, 800, 900, false)]   // began beside it, on the video panel
+    [InlineData(600, 1000, 300, true)]    // portrait: the bottom half
+    public void OnlyATouchThatBeganOnTheListScrollsIt(int w, int h, float x, bool scrolls)
+    {
+        using var t = new TestHost(w, h, enterViewer: false);
+        var menu = t.Menu();
+        menu.ButtonClick(11);
+        t.Host.Step();
+        float y0 = h - 60, y1 = h - 260;   // an upward drag of 200 pixels, low on the screen
+        if (w > h && !scrolls) (y0, y1) = (h / 2f + 100, h / 2f - 100);
+        t.Host.Drag(x, y0, x, y1, frames: 10);
+        if (scrolls) Assert.InRange(menu.scrollPosition.Y, 300, 420);
+        else Assert.Equal(0, menu.scrollPosition.Y);
+    }
+}

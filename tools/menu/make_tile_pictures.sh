@@ -1,0 +1,45 @@
+#!/bin/sh
+# Renders the start screen's tile pictures from the app itself: for each tile, a scripted run
+# under a virtual screen presses the tile, waits for its view to be ready, takes a screenshot,
+# and the picture is cut out of it and scaled into src/Vitrune/Resources/menu/tiles/.
+# Needs Xvfb and ImageMagick. Re-run after the model or a preset changes:
+#   sh tools/menu/make_tile_pictures.sh [TILE...]
+set -eu
+cd "$(dirname "$0")/../.."
+OUT=src/Vitrune/Resources/menu/tiles
+WORK=$(mktemp -d)
+trap 'rm -rf "$WORK"' EXIT
+mkdir -p "$OUT"
+dotnet build -v q --nologo src/Vitrune >/dev/null
+
+# tile  node  frames-to-wait  extra-script-line  crop (WxH+X+Y of a 1200x1200 screen)
+TILES='
+skeleton but1 20 - 620x620+290+320
+muscles but2 400 escape 620x620+290+320
+brain but3 400 - 1200x1200+0+0
+heart but4 400 - 1200x1200+0+0
+organs but5 400 - 1200x1200+0+0
+female but6 400 - 1200x1200+0+0
+male but7 400 - 1200x1200+0+0
+hand but8 400 - 1200x1200+0+0
+foot but9 400 - 1200x1200+0+0
+ear but10 20 - 800x800+120+190
+eye but11 20 - 640x640+320+200
+'
+echo "$TILES" | while read -r name node frames extra crop; do
+    [ -n "$name" ] || continue
+    if [ $# -gt 0 ] && ! echo " $* " | grep -q " $name "; then continue; fi
+    script="$WORK/$name.txt"
+    {
+        echo "wait 10"
+        echo "press \"$node\""
+        echo "wait $frames"
+        [ "$extra" = escape ] && echo "key escape 1" && echo "wait 5"
+        echo "screenshot $WORK/$name.png"
+        echo "quit"
+    } > "$script"
+    xvfb-run -a -s "-screen 0 1300x1300x24" dotnet run --no-build --project src/Vitrune -- \
+        --data-dir "$WORK/data" --size 1200x1200 --script "$script" >/dev/null 2>&1
+    convert "$WORK/$name.png" -crop "$crop" +repage -resize 256x256 -strip -define png:compression-level=9 "$OUT/$name.png"
+    echo "$name"
+done
