@@ -23,7 +23,7 @@ public sealed class TileGridTests
         Assert.All(grid.Tiles, r =>
         {
             Assert.InRange(r.x, 0, w - r.width);
-            Assert.InRange(r.y, grid.HeaderHeight, h - r.height);
+            Assert.InRange(r.y, grid.HeaderHeight, h - grid.FooterHeight - r.height);
         });
         for (int i = 0; i < 12; i++)
             for (int j = i + 1; j < 12; j++)
