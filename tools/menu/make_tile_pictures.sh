@@ -1,5 +1,5 @@
 #!/bin/sh
-# Renders the start screen's tile pictures from the app itself: for each tile, a scripted run
+# Renders the start screen's tile pictures and the movie list's thumbnails from the app itself: for each tile, a scripted run
 # under a virtual screen presses the tile, waits for its view to be ready, takes a screenshot,
 # and the picture is cut out of it and scaled into src/Vitrune/Resources/menu/tiles/.
 # Needs Xvfb and ImageMagick; RAW_DIR=dir keeps the whole screenshots there, for choosing the
@@ -43,5 +43,20 @@ echo "$TILES" | while read -r name node frames extra crop; do
         --data-dir "$WORK/data" --size 1200x1200 --script "$script" >/dev/null 2>&1
     [ -n "${RAW_DIR:-}" ] && cp "$WORK/$name.png" "$RAW_DIR/$name.png"
     convert "$WORK/$name.png" -crop "$crop" +repage -resize 256x256 -colors 256 -strip -define png:compression-level=9 "$OUT/$name.png"
+    echo "$name"
+done
+
+# The movie list's thumbnails are cut from the same views: thumbnail  view  crop.
+MOVIES='
+musclemovie muscles 600x400+300+330
+nervemovie brain 840x560+180+300
+urinarymovie male 900x600+150+40
+heartmovie heart 840x560+200+260
+'
+mkdir -p src/Vitrune/Resources/menu/movies
+echo "$MOVIES" | while read -r name view crop; do
+    [ -n "$name" ] && [ -f "$WORK/$view.png" ] || continue
+    convert "$WORK/$view.png" -crop "$crop" +repage -resize 480x320 -colors 256 -strip -define png:compression-level=9 \
+        "src/Vitrune/Resources/menu/movies/$name.png"
     echo "$name"
 done
