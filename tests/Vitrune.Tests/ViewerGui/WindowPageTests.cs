@@ -317,6 +317,61 @@ public class WindowPageTests
     }
 
     [Fact]
+    public void TheWheelOverThePageScrollsItInsteadOfZooming()
+    {
+        using var t = new TestHost();
+        Open(t, 5);
+        var camera = t.Camera.Position;
+        t.Host.MoveMouse(640, 650);
+        t.Host.Step();
+        t.Host.Wheel(-3);
+        Assert.True(t.App.scrollPosition.Y > 0);
+        Assert.Equal(camera, t.Camera.Position);
+    }
+
+    [Theory]
+    [InlineData("search", 3)]       // a side button by its picture
+    [InlineData("SettingBut", 2)]   // by its node name
+    [InlineData("Information", 0)]  // by its label
+    public void PressReachesASideButtonByPictureNameOrLabel(string name, int page)
+    {
+        using var t = new TestHost();
+        Assert.True(t.Host.Press(name));
+        Assert.Equal((true, page), (t.App.mShowBox, t.App.mInfoMode));
+    }
+
+    [Fact]
+    public void PressRefusesAButtonUnderTheWindow()
+    {
+        using var t = new TestHost();
+        Open(t, 5);
+        // The information button lies in the lower half, under the open window.
+        Assert.False(t.Host.Press("Information"));
+        Assert.Equal(5, t.App.mInfoMode);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 800)]
+    [InlineData(1080, 1920)]
+    [InlineData(600, 800)]
+    public void TheDebugOverlayCoversNoButton(int width, int height)
+    {
+        using var t = new TestHost(width, height);
+        Select(t, "Femur R");
+        t.Host.HoldKey("f3", 1);
+        t.Host.Step();
+        var panel = Gui(t).Overlay.Commands.First(c => c.Kind == DrawKind.Fill).Rect;
+        var buttons = t.App.mainUIObj!.Subtree(includeInactive: false)
+            .Where(n => n.GetComponent<Button>() is not null)
+            .Select(n => n.GetComponent<RectTransform>()!.ScreenRect)
+            .Select(r => new Rect(r.x, height - r.yMax, r.width, r.height))
+            .Concat([Gui(t).FindButton("Appendicular")!.Value, Gui(t).FindButton("lower limb")!.Value, Gui(t).FindButton(t.App.mObjName)!.Value]);
+        Assert.All(buttons, b => Assert.False(panel.x < b.xMax && b.x < panel.xMax && panel.y < b.yMax && b.y < panel.yMax,
+            $"the overlay {panel} covers {b}"));
+    }
+
+    [Fact]
     public void F1OpensHelpAndEscapeClosesTheWindowFirst()
     {
         using var t = new TestHost();
