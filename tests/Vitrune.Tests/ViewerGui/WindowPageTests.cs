@@ -317,6 +317,18 @@ public class WindowPageTests
     }
 
     [Fact]
+    public void AnotherPageStartsAtItsTop()
+    {
+        using var t = new TestHost();
+        Open(t, 5);
+        t.App.scrollPosition = new System.Numerics.Vector2(0, 300);
+        t.Host.Step();
+        Assert.Equal(300, t.App.scrollPosition.Y);
+        Open(t, 1);
+        Assert.Equal(0, t.App.scrollPosition.Y);
+    }
+
+    [Fact]
     public void TheWheelOverThePageScrollsItInsteadOfZooming()
     {
         using var t = new TestHost();
