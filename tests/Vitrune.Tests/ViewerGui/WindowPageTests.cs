@@ -383,6 +383,23 @@ public class WindowPageTests
             $"the overlay {panel} covers {b}"));
     }
 
+    [Theory]
+    [InlineData(-1, "Result", 1f, 0.92156863f, 0.015686275f)]
+    [InlineData(1, "Correct", 0f, 1f, 0f)]
+    [InlineData(0, "Wrong", 1f, 0f, 0f)]
+    public void DuringAQuizTheNameIsTintedByTheAnswer(int result, string status, float r, float g, float b)
+    {
+        using var t = new TestHost();
+        var app = t.App;
+        (app.QuizMode, app.QuizNum, app.QuizCount, app.QuizResult, app.mShowName, app.mObjName) = (true, 5, 1, result, true, "Femur");
+        t.Host.Step();
+        Assert.Equal(status, app.ResultString);
+        var name = Gui(t).FindButton("Femur")!.Value;
+        var label = Gui(t).AllCommands().Last(c => c.Kind == DrawKind.Text && c.Label == "Femur");
+        Assert.Equal(new System.Numerics.Vector4(r, g, b, 1), label.Tint);
+        Assert.True(name.width > 0);
+    }
+
     [Fact]
     public void F1OpensHelpAndEscapeClosesTheWindowFirst()
     {
