@@ -24,14 +24,11 @@ public sealed class TestHost : IDisposable
         if (enterViewer && !Host.Press("but1")) throw new InvalidOperationException("the start screen has no Skeleton tile");
     }
 
-    /// <summary>
-    /// A host with the generated body model. Its meshes come from a cache kept in the temporary
-    /// directory across test runs, so only the first run on a machine generates them.
-    /// </summary>
+    /// <summary>A host with the generated body model, its meshes from the test run's shared cache.</summary>
     public static TestHost WithBodyModel(int width = 1280, int height = 800) =>
         new(width, height, placeholderBody: false, cacheDir: SharedCacheDir);
 
-    public static string SharedCacheDir => Path.Combine(Path.GetTempPath(), "vitrune-test-cache");
+    public static string SharedCacheDir => TestModelCache.CacheDir;
 
     public Vitrune.Viewer.AppRoot App => Host.App;
     public SceneNode Camera => Host.CameraNode;

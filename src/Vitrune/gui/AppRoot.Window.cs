@@ -127,12 +127,10 @@ public sealed partial class AppRoot
     void DrawSettingsPage(int tier, int W, int H)
     {
         mBoxTitle = langinfo.settingnames[mLang];
-        var m = SettingsMetrics.For(tier);
-        var s = PageScale.Fit(m.Right, m.Bottom, W, H / 2);
+        var (m, s) = PageScale.Choose(tier, SettingsMetrics.For, p => (p.Right, p.Bottom), W, H / 2);
         var row = LabelStyle(s.Font(m.RowFont), TextAnchor.MiddleLeft);
         var heading = LabelStyle(s.Font(m.HeadingFont), TextAnchor.MiddleLeft, Colors.green);
         var slotStyle = ButtonStyle(s.Font(SettingsMetrics.SlotFont));
-        var button = ButtonStyle(s.Font(GUI.skin.button.EffectiveFontSize));
         var field = new GUIStyle(GUI.skin.textField) { fontSize = s.Font(SettingsMetrics.FieldFont) };
 
         GUI.Label(s.Of(m.GenderHeading), langinfo.gendergnames[mLang], heading);
@@ -142,12 +140,17 @@ public sealed partial class AppRoot
         if (GUI.Button(s.Of(m.FemaleBox), mGender ? mUnCheckedIcon : mCheckedIcon, ImageButton)) GenderSwitch(male: false);
 
         GUI.Label(s.Of(m.SlotsHeading), langinfo.loadsavenames[mLang], heading);
-        if (GUI.Button(s.Of(m.SaveButton), langinfo.savenames[mLang], button)) SaveButtonPressed();
-        if (GUI.Button(s.Of(m.LoadButton), langinfo.loadnames[mLang], button)) LoadButtonPressed();
+        if (GUI.Button(s.Of(m.SaveButton), langinfo.savenames[mLang], slotStyle)) SaveData();
+        if (GUI.Button(s.Of(m.LoadButton), langinfo.loadnames[mLang], slotStyle))
+        {
+            CheckLoadSystems();
+            // With systems to load, the end of the queue applies the slot.
+            if (LoadSystemIDs.Count == 0) LoadData();
+        }
         GUI.Label(s.Of(m.FileNameLabel), "Filename", row);
         FileNameText = GUI.TextField(s.Of(m.FileNameField), FileNameText, SettingsMetrics.FileNameLength, field);
         if (ViewSelectedID >= 0 && ViewSelectedID < saveNames.Length) saveNames[ViewSelectedID] = FileNameText;
-        if (GUI.Button(s.Of(m.PrivacyButton), "Privacy Policy", button)) E.Os.OpenURL(BuildSettings.PrivacyPolicyUrl);
+        if (GUI.Button(s.Of(m.PrivacyButton), "Privacy Policy", slotStyle)) E.Os.OpenURL(BuildSettings.PrivacyPolicyUrl);
 
         mInfoHeight = m.SlotListHeight;
         scrollPosition = GUI.BeginScrollView(s.Of(m.SlotList(s.Height)), scrollPosition, s.Of(0, 0, 240, mInfoHeight));
@@ -161,17 +164,8 @@ public sealed partial class AppRoot
             }
         }
         GUI.EndScrollView();
-        StepSystemLoad(s.Of(45), kind => SettingsLoadCompleted(kind, () => SettingsSceneReady()));
+        StepSystemLoad(s.Of(45), kind => SettingsLoadCompleted(kind, LoadData));
     }
-
-    /// <summary>The settings page's Save button: the current view goes to the selected slot.</summary>
-    partial void SaveButtonPressed();
-
-    /// <summary>The settings page's Load button: the selected slot's systems load, then the slot is applied.</summary>
-    partial void LoadButtonPressed();
-
-    /// <summary>The settings page's queue has loaded every system a saved view needs: the view is applied.</summary>
-    partial void SettingsSceneReady();
 
     // =========================================================================================
     // Page 3: search
@@ -227,8 +221,7 @@ public sealed partial class AppRoot
     void DrawQuizSelectionPage(int tier, int W, int H)
     {
         mBoxTitle = langinfo.quizselectnames[mLang];
-        var m = QuizSelectMetrics.For(tier);
-        var s = PageScale.Fit(m.Right, m.Bottom, W, H / 2);
+        var (m, s) = PageScale.Choose(tier, QuizSelectMetrics.For, p => (p.Right, p.Bottom), W, H / 2);
         var heading = LabelStyle(s.Font(m.M), TextAnchor.MiddleLeft, Colors.green);
         var button = ButtonStyle(s.Font(m.M));
 
@@ -327,8 +320,7 @@ public sealed partial class AppRoot
     void DrawLanguagePage(int tier, int W, int H)
     {
         mBoxTitle = "Choose your language";
-        var m = LanguageMetrics.For(tier);
-        var s = PageScale.Fit(m.Right, m.Bottom, W, H / 2);
+        var (m, s) = PageScale.Choose(tier, LanguageMetrics.For, p => (p.Right, p.Bottom), W, H / 2);
         var label = LabelStyle(s.Font(m.LabelFont), TextAnchor.MiddleLeft);
         for (int k = 0; k < LanguageNames.Length; k++)
         {
@@ -342,5 +334,24 @@ public sealed partial class AppRoot
         mLang = lang;
         E.Prefs.SetInt("LANGUAGE", mLang);
         E.Prefs.Save();
+        RetellSelection();
+    }
+
+    /// <summary>
+    /// The selected structure's texts in the language just chosen: its name, its two groups (which
+    /// would otherwise keep a translation when going back to English) and the information page.
+    /// </summary>
+    void RetellSelection()
+    {
+        if (QuizMode || mSelectedObject is not { } selected) return;
+        mObjUpName1 = selected.Parent?.Name ?? "";
+        mObjUpName2 = selected.Parent?.Parent?.Name ?? "";
+        if (mLang != 0)
+        {
+            mObjName = TranslateName();
+            return;
+        }
+        mObjName = selected.Name;
+        DisplayInfo();
     }
 }

@@ -11,8 +11,11 @@ namespace Vitrune.Gui;
 /// </summary>
 public static class ButtonFit
 {
-    /// <summary>Smallest free space kept between two buttons and between a button and an edge.</summary>
+    /// <summary>Smallest free space kept between a button and an edge, and between two small buttons.</summary>
     public const float Gap = 6;
+
+    /// <summary>Space kept between two buttons of a column that had to be moved: a sixth of their size.</summary>
+    public static float SpacingFor(float buttonSize) => MathF.Max(Gap, buttonSize / 6);
 
     public static Rect[] Fit(IReadOnlyList<Rect> buttons, float width, float height, float topReserve)
     {
@@ -22,7 +25,8 @@ public static class ButtonFit
         {
             var order = column.OrderByDescending(i => result[i].y).ToList();
             if (ColumnIsClear(order, result, bottom, top)) continue;
-            if (!PushApart(order, result, bottom, top)) Spread(order, result, bottom, top);
+            float spacing = SpacingFor(result[order[0]].height);
+            if (!PushApart(order, result, bottom, top, spacing)) Spread(order, result, bottom, top);
         }
         for (int i = 0; i < result.Length; i++)
             result[i] = result[i] with { x = Math.Clamp(result[i].x, Gap, MathF.Max(Gap, width - Gap - result[i].width)) };
@@ -60,22 +64,22 @@ public static class ButtonFit
     }
 
     /// <summary>Moves buttons the least needed, keeping their order and size; false when they cannot all fit.</summary>
-    static bool PushApart(List<int> topDown, Rect[] r, float bottom, float top)
+    static bool PushApart(List<int> topDown, Rect[] r, float bottom, float top, float spacing)
     {
         float limit = top;
         foreach (int i in topDown)
         {
             if (r[i].yMax > limit) r[i] = r[i] with { y = limit - r[i].height };
-            limit = r[i].y - Gap;
+            limit = r[i].y - spacing;
         }
         float floor = bottom;
         for (int k = topDown.Count - 1; k >= 0; k--)
         {
             int i = topDown[k];
             if (r[i].y < floor) r[i] = r[i] with { y = floor };
-            floor = r[i].yMax + Gap;
+            floor = r[i].yMax + spacing;
         }
-        return floor - Gap <= top + 0.01f;
+        return floor - spacing <= top + 0.01f;
     }
 
     /// <summary>Even spacing from top to bottom with the buttons shrunk about their centres to fit.</summary>

@@ -22,6 +22,24 @@ public readonly record struct PageScale(float K, float Width, float Height)
         return new PageScale(k, windowWidth / k, windowHeight / k);
     }
 
+    /// <summary>
+    /// The page's metrics for the window: the tier's own where they fit, else those of the next
+    /// smaller tier that fit, else the smallest tier's shrunk by a factor until they fit.
+    /// </summary>
+    public static (T metrics, PageScale scale) Choose<T>(int tier, Func<int, T> metricsFor, Func<T, (float right, float bottom)> extent,
+        float windowWidth, float windowHeight)
+    {
+        var metrics = metricsFor(tier);
+        for (int t = tier; t <= 4; t++)
+        {
+            metrics = metricsFor(t);
+            var (right, bottom) = extent(metrics);
+            if (right + Margin <= windowWidth && bottom + Margin <= windowHeight) return (metrics, None(windowWidth, windowHeight));
+        }
+        var (r, b) = extent(metrics);
+        return (metrics, Fit(r, b, windowWidth, windowHeight));
+    }
+
     public Rect Of(Rect r) => K == 1 ? r : new(r.x * K, r.y * K, r.width * K, r.height * K);
     public Rect Of(float x, float y, float width, float height) => Of(new Rect(x, y, width, height));
     public float Of(float length) => length * K;

@@ -9,8 +9,10 @@ public static class WindowHost
     {
         // The host's engine owns the backend and closes the window when it is disposed.
         var backend = new RaylibBackend(options.Width, options.Height, "Vitrune") { DpiOverride = options.Dpi };
+        backend.SetMinimumSize(Gui.WindowLimits.MinimumWidth, Gui.WindowLimits.MinimumHeight);
         var hostOptions = new AppHostOptions { DataDir = options.DataDir, Language = options.Language, PrewarmGroups = true };
-        bool scripted = script is not null || options.Screenshot is not null || options.Frames is not null;
+        // A script replaces the devices; --frames and --screenshot only bound the run, the mouse and keys still work.
+        bool scripted = script is not null;
         using var host = options.GuiGallery
             ? AppHost.StartGallery(backend, hostOptions, scripted)
             : AppHost.StartOn(backend, hostOptions, scripted);
@@ -45,7 +47,7 @@ public static class WindowHost
             }
             return 1;
         }
-        if (scripted) return 0;
+        if (scripted || options.Frames is not null) return 0;
         while (!host.Engine.ShouldQuit) host.Step();
         return 0;
     }

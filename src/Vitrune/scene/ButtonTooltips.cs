@@ -1,3 +1,4 @@
+using Vitrune.Gui;
 using Vitrune.Platform;
 
 namespace Vitrune.SceneSetup;
@@ -28,12 +29,16 @@ public sealed class ButtonTooltips : Behaviour
         GUI.Box(new Rect(x, y, width, 32), label, _style);
     }
 
+    /// <summary>The label with the button's keyboard shortcut, when it has one: "Hide (H)".</summary>
+    public static string WithKey(string label, string buttonField) =>
+        ShortcutKeys.HintFor(buttonField) is { } key ? $"{label} ({key})" : label;
+
     (string label, Rect rect)? Hovered()
     {
         foreach (var node in _canvas.Subtree(includeInactive: false))
             if (node.GetComponent<Button>() is { IsHovered: true } && node.GetComponent<RectTransform>() is { } rect
                 && node.FindChild("Text")?.GetComponent<Text>() is { } text)
-                return (text.text, rect.ScreenRect);
+                return (WithKey(text.text, node.Name), rect.ScreenRect);
         return null;
     }
 }

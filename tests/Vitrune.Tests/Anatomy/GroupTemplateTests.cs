@@ -4,10 +4,8 @@ using Vitrune.Platform;
 namespace Vitrune.Tests.Anatomy;
 
 /// <summary>Every group template the viewer can load builds from its data file into renderable structures.</summary>
-public sealed class GroupTemplateFixture : IDisposable
+public sealed class GroupTemplateFixture
 {
-    readonly string _cache = Path.Combine(Path.GetTempPath(), "vitrune-templates-" + Guid.NewGuid().ToString("N"));
-
     public ModelLibrary Library { get; }
     /// <summary>Resource path of every group of the viewer's tables, both genders.</summary>
     public IReadOnlyList<string> Paths { get; }
@@ -20,12 +18,7 @@ public sealed class GroupTemplateFixture : IDisposable
             Paths = new[] { app.musclefilenames, app.circufilenames, app.digestfilenames, app.nervousfilenames,
                 app.respfilenames, app.urompfilenames, app.urofpfilenames }.SelectMany(t => t).Distinct().ToList();
         }
-        Library = new ModelLibrary(Path.Combine(Resources.DefaultRoot, "anatomy"), _cache, new Resources(Resources.DefaultRoot).MaterialNamed);
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
+        Library = TestModelCache.NewLibrary();
     }
 }
 

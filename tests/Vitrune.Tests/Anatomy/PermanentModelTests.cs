@@ -6,10 +6,8 @@ using Vitrune.Platform;
 namespace Vitrune.Tests.Anatomy;
 
 /// <summary>The skeleton, the ear and eye views and the nervous system's eyes, generated once from the shipped data.</summary>
-public sealed class PermanentModelFixture : IDisposable
+public sealed class PermanentModelFixture
 {
-    readonly string _cache = Path.Combine(Path.GetTempPath(), "vitrune-model-" + Guid.NewGuid().ToString("N"));
-
     public ModelLibrary Library { get; }
     public SceneNode Skeletal { get; }
     public SceneNode Ear { get; }
@@ -20,8 +18,7 @@ public sealed class PermanentModelFixture : IDisposable
 
     public PermanentModelFixture()
     {
-        var resources = new Resources(Resources.DefaultRoot);
-        Library = new ModelLibrary(Path.Combine(Resources.DefaultRoot, "anatomy"), _cache, resources.MaterialNamed);
+        Library = TestModelCache.NewLibrary();
         Skeletal = Library.BuildSkeletal();
         Ear = Library.BuildEarView();
         EyeView = Library.BuildEyeView();
@@ -32,11 +29,6 @@ public sealed class PermanentModelFixture : IDisposable
     public IEnumerable<SceneNode> Trees => [Skeletal, Ear, EyeView, NervousEye];
 
     public IEnumerable<SceneNode> Structures(SceneNode tree) => tree.Subtree().Where(n => n.Renderer is not null);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_cache)) Directory.Delete(_cache, recursive: true);
-    }
 }
 
 public class PermanentModelTests(PermanentModelFixture model) : IClassFixture<PermanentModelFixture>

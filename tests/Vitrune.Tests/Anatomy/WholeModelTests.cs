@@ -65,7 +65,7 @@ public sealed class WholeModelTests(BodyModelFixture model) : IClassFixture<Body
     {
         var app = model.Host.App;
         var paths = male ? app.urompfilenames : app.urofpfilenames;
-        var library = new ModelLibrary(Path.Combine(Resources.DefaultRoot, "anatomy"), Path.Combine(model.Host.DataDir, "meshes"),
+        var library = new ModelLibrary(Path.Combine(Resources.DefaultRoot, "anatomy"), TestModelCache.MeshesDir,
             model.Host.Host.Engine.Resources.MaterialNamed);
         var structures = paths.SelectMany(p => StructuresUnder(library.LoadTemplate(p)!)).ToHashSet();
         Assert.Empty(ListNamed(field).Where(n => !structures.Contains(n)).ToList());
@@ -152,7 +152,7 @@ public sealed class WholeModelTests(BodyModelFixture model) : IClassFixture<Body
     public void GroupTemplatesAreNamedLikeTheirGroups()
     {
         var app = model.Host.App;
-        var library = new ModelLibrary(Path.Combine(Resources.DefaultRoot, "anatomy"), Path.Combine(model.Host.DataDir, "meshes"),
+        var library = new ModelLibrary(Path.Combine(Resources.DefaultRoot, "anatomy"), TestModelCache.MeshesDir,
             model.Host.Host.Engine.Resources.MaterialNamed);
         var tables = new[]
         {

@@ -25,7 +25,7 @@ public sealed class BodyModelFixture : IDisposable
         ContentFiles.Override = null;
         Host = new TestHost();
         var library = new ModelLibrary(Path.Combine(Resources.DefaultRoot, "anatomy"),
-            Path.Combine(Host.DataDir, "meshes"), Host.Host.Engine.Resources.MaterialNamed);
+            TestModelCache.MeshesDir, Host.Host.Engine.Resources.MaterialNamed);
 
         foreach (var name in SceneBuilder.SystemNodes)
             (name == "Skeletal" ? Part("skeleton", library.BuildSkeletal) ?? new SceneNode(name) : new SceneNode(name)).SetParent(Root, false);

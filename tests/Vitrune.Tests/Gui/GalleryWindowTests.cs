@@ -67,7 +67,6 @@ public class GalleryWindowTests : IDisposable
     [Fact]
     public void TheGalleryIsDrawnWithEveryAccentedLetter()
     {
-        if (!WindowRun.Available) return;
         var shot = Path.Combine(_dir, "gallery.png");
         var (code, output) = WindowRun.Run("--gui-gallery", "--data-dir", _dir, "--frames", "3", "--screenshot", shot);
         Assert.True(code == 0, output);

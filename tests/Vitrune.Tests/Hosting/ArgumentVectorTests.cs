@@ -79,7 +79,6 @@ public class ArgumentVectorTests : IDisposable
     [Fact]
     public void AScreenshotThatCannotBeWrittenAtTheEndExits1WithItsPathAndReason()
     {
-        if (!WindowRun.Available) return;
         // The directory check passes (/proc is one), the write itself fails.
         var (code, output) = WindowRun.Run("--gui-gallery", "--data-dir", _dir, "--frames", "1", "--screenshot", "/proc/vitrune-none/x.png");
         Assert.True(code == 1, output);

@@ -7,6 +7,7 @@ public class StructureListingTests
     static string[] List(params string[] args)
     {
         var dir = Path.Combine(Path.GetTempPath(), "vitrune-list-" + Guid.NewGuid().ToString("N"));
+        TestModelCache.CopyInto(dir);
         var output = Console.Out;
         var captured = new StringWriter();
         Console.SetOut(captured);

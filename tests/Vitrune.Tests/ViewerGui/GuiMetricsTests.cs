@@ -117,6 +117,17 @@ public class GuiMetricsTests
     }
 
     [Theory]
+    [InlineData(2, 960, 2, 1f)]      // 1080 x 1920: the tier's own page fits
+    [InlineData(2, 540, 3, 1f)]      // 1920 x 1080: the smaller tier's page fits
+    [InlineData(3, 400, 3, 0.851f)]  // 1280 x 800: the smallest page, shrunk
+    public void ASettingsPageThatDoesNotFitStepsDownATierBeforeItShrinks(int tier, float halfHeight, int usedTier, float k)
+    {
+        var (metrics, scale) = PageScale.Choose(tier, SettingsMetrics.For, m => (m.Right, m.Bottom), 1280, halfHeight);
+        Assert.Equal(SettingsMetrics.For(usedTier), metrics);
+        Assert.Equal(k, scale.K, 3);
+    }
+
+    [Theory]
     [InlineData(610, 464, 1280, 400)]   // the settings page of the small tiers at 1280 x 800
     [InlineData(760, 854, 1920, 540)]   // the large tiers' settings page at 1920 x 1080
     [InlineData(480, 395, 800, 300)]    // the quiz page at 800 x 600
@@ -150,7 +161,7 @@ public class ButtonFitTests
         Rect[] layout = [Square(10, 200), Square(12, 170), Square(10, 10)];
         var fitted = ButtonFit.Fit(layout, 400, 400, 50);
         Assert.Equal(layout[0], fitted[0]);
-        Assert.True(fitted[1].yMax + ButtonFit.Gap <= fitted[0].y);
+        Assert.True(fitted[1].yMax + ButtonFit.SpacingFor(50) <= fitted[0].y + 0.01f);
         Assert.Equal(layout[2], fitted[2]);
     }
 

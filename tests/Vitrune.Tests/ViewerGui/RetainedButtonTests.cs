@@ -61,6 +61,7 @@ public class RetainedButtonTests
     [InlineData(1280, 800)]
     [InlineData(1080, 1920)]
     [InlineData(600, 800)]
+    [InlineData(600, 600)]
     [InlineData(1920, 1080)]
     public void NoTwoSideButtonsOverlapAndAllLieOnScreen(int width, int height)
     {

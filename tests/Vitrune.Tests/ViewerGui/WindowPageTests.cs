@@ -81,6 +81,7 @@ public class WindowPageTests
     [Theory]
     [InlineData(1080, 1920, 105)]
     [InlineData(1200, 1000, 65)]
+    [InlineData(1920, 1080, 65)]   // the second tier's page is too tall for a 540 px window: the smaller one fits
     public void SlotButtonsLieApart(int width, int height, float step)
     {
         using var t = new TestHost(width, height);
@@ -107,6 +108,24 @@ public class WindowPageTests
         t.Host.Type("b");
         Assert.Equal("empty2b", app.FileNameText);
         Assert.Equal("empty2b", app.saveNames[2]);
+    }
+
+    [Fact]
+    public void SaveAndLoadOnTheSettingsPageKeepAndRestoreAView()
+    {
+        using var t = new TestHost(1200, 1000);
+        Select(t, "Femur R");
+        t.App.HideObject();
+        Open(t, 2);
+        Assert.True(t.Host.Press("empty1"));
+        Assert.True(t.Host.Press("Save"));
+        Assert.True(File.Exists(Path.Combine(t.App.saveDir, "Slot1")));
+
+        t.App.ResetObject();
+        var femur = t.Host.Engine.Scene.FindAny("Femur R")!;
+        Assert.True(femur.ActiveSelf);
+        Assert.True(t.Host.Press("Load"));
+        Assert.False(femur.ActiveSelf);
     }
 
     [Fact]
@@ -199,6 +218,28 @@ public class WindowPageTests
     }
 
     [Fact]
+    public void TheInformationPageFollowsTheLanguageChosenWithAStructureSelected()
+    {
+        using var t = new TestHost();
+        Select(t, "Femur R");
+        var details = new List<string>();
+        foreach (int lang in new[] { 0, 1, 2, 3, 0 })
+        {
+            Open(t, 6);
+            var rows = Gui(t).FindButtons("unCheckedIcon").Concat(Gui(t).FindButtons("CheckedIcon")).OrderBy(r => r.y).ToList();
+            t.Host.Tap(rows[lang].x + 5, rows[lang].y + 5);
+            Assert.Equal(lang, t.App.mLang);
+            t.App.ShowInfo();
+            t.Host.Step();
+            Assert.DoesNotContain("not available", t.App.mdetail);
+            details.Add(t.App.mdetail);
+        }
+        Assert.Equal(4, details.Take(4).Distinct().Count());
+        Assert.Equal(details[0], details[4]);
+        Assert.Equal(("Femur R", "lower limb"), (t.App.mObjName, t.App.mObjUpName1));
+    }
+
+    [Fact]
     public void InAnotherLanguageTheGroupNamesAreTranslatedOnEveryPass()
     {
         using var t = new TestHost();
@@ -284,6 +325,19 @@ public class WindowPageTests
         t.Host.HoldKey("escape", 1);
         Assert.False(t.App.mShowBox);
         Assert.True(t.App.mainUIObj!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("HideBut", "Hide (H)")]
+    [InlineData("ResetBut", "Reset (R)")]
+    [InlineData("LayerBut", "Systems")]
+    public void TheTooltipOfASideButtonNamesItsKey(string field, string tooltip)
+    {
+        using var t = new TestHost();
+        var rect = t.App.mainUIObj!.FindChild(field)!.GetComponent<RectTransform>()!.ScreenRect;
+        t.Host.MoveMouse(rect.x + rect.width / 2, 800 - (rect.y + rect.height / 2));
+        t.Host.Step(2);
+        Assert.Contains(Gui(t).AllCommands(), c => c.Kind == DrawKind.Text && c.Label == tooltip);
     }
 
     [Fact]

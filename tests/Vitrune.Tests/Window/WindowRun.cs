@@ -3,20 +3,51 @@ using Vitrune.Platform;
 
 namespace Vitrune.Tests.Window;
 
-/// <summary>Runs the real app in a window on a virtual screen (xvfb-run) and reads its screenshots.</summary>
+/// <summary>
+/// Runs the real app in a window on a virtual screen (xvfb-run) and reads its screenshots. A run
+/// with a data directory finds the test run's generated model in its cache. Without a virtual
+/// screen the tests fail: .ci/run installs one.
+/// </summary>
 public static class WindowRun
 {
-    public static bool Available => FindOnPath("xvfb-run") is not null;
-
     static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 
+    /// <summary>Fails the test when a program the window tests need is missing.</summary>
+    public static string Require(string program) =>
+        FindOnPath(program) ?? throw new Xunit.Sdk.XunitException($"{program} is not installed, so no window test can run (.ci/run installs it)");
+
     /// <summary>Runs the app with these arguments; returns its exit code and what it wrote.</summary>
-    public static (int code, string output) Run(params string[] args)
+    public static (int code, string output) Run(params string[] args) =>
+        RunUnderVirtualScreen(null, args);
+
+    /// <summary>
+    /// Runs the app and, once its window is up and <paramref name="settleSeconds"/> have passed, a
+    /// shell command on the same virtual screen (xdotool input, for instance).
+    /// </summary>
+    public static (int code, string output) RunWith(string shellCommand, double settleSeconds, params string[] args) =>
+        RunUnderVirtualScreen((shellCommand, settleSeconds), args);
+
+    static (int code, string output) RunUnderVirtualScreen((string command, double settle)? alongside, string[] args)
     {
+        Require("xvfb-run");
+        int dataDir = Array.IndexOf(args, "--data-dir");
+        if (dataDir >= 0 && dataDir + 1 < args.Length && !args.Contains("--gui-gallery")) TestModelCache.CopyInto(args[dataDir + 1]);
         var app = typeof(Vitrune.Program).Assembly.Location;
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x800x24", "dotnet", app }.Concat(args)) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x800x24" }) psi.ArgumentList.Add(a);
+        if (alongside is { } extra)
+        {
+            Require("xdotool");
+            // The app in the background; the command once its window exists; the app's exit code is the run's.
+            var quoted = string.Join(' ', new[] { "dotnet", app }.Concat(args).Select(Quote));
+            var settle = extra.settle.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"{quoted} & app=$!; xdotool search --sync --name Vitrune >/dev/null; sleep {settle}; {extra.command}; wait $app");
+        }
+        else
+            foreach (var a in new[] { "dotnet", app }.Concat(args)) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -27,6 +58,8 @@ public static class WindowRun
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
     public static Png.Image Load(string file) => Png.Decode(File.ReadAllBytes(file)) ?? throw new InvalidDataException(file);
 
@@ -67,7 +100,6 @@ public class WindowSmokeTests : IDisposable
     [Fact]
     public void TheWindowRendersTheModelADragTurnsItAndEscapeKeepsItOpen()
     {
-        if (!WindowRun.Available) return;
         var before = Path.Combine(_dir, "before.png");
         var after = Path.Combine(_dir, "after.png");
         var script = Path.Combine(_dir, "turn.txt");

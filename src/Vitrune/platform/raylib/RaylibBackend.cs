@@ -58,6 +58,9 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
         _material.Shader = _shader;
     }
 
+    /// <summary>The smallest size the user can resize the window to.</summary>
+    public void SetMinimumSize(int width, int height) => Raylib_cs.Raylib.SetWindowMinSize(width, height);
+
     public void PollInput(PointerState pointer)
     {
         ReadDevices();
