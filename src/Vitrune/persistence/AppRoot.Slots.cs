@@ -30,21 +30,6 @@ public sealed partial class AppRoot
     }
 
     // =========================================================================================
-    // The settings page's Save and Load buttons
-    // =========================================================================================
-
-    partial void SaveButtonPressed() => SaveData();
-
-    /// <summary>Phase 1 now; phase 2 at once when no system has to load, else when the queue has drained.</summary>
-    partial void LoadButtonPressed()
-    {
-        CheckLoadSystems();
-        if (LoadSystemIDs.Count == 0) LoadData();
-    }
-
-    partial void SettingsSceneReady() => LoadData();
-
-    // =========================================================================================
     // Saving
     // =========================================================================================
 
