@@ -66,6 +66,7 @@ public sealed partial class AppRoot
         AimAt(renderer.bounds);
         NameFound(found);
         mSelectedObject = null;
+        if (!context.HideOtherStructures) MarkAmongOthers(found, renderer);
     }
 
     /// <summary>Hides every loaded system; the skeleton, the eye and the ear are left as they are.</summary>
@@ -107,6 +108,19 @@ public sealed partial class AppRoot
         if (!SearchAim.SeenFromBehind(centre) || E.Scene.MainCamera?.Node is not { } camera) return;
         camera.RotateAround(BodyCentre, camera.Up, 180f);
         mTransform.SetCamera(new Vector3(centre.X, 0f, 0f));
+    }
+
+    /// <summary>
+    /// A bone shown among all the others is marked as a one-member group selection, so it stands
+    /// out; the next tap, search, reset or quiz gives it its own material back.
+    /// </summary>
+    void MarkAmongOthers(SceneNode found, Renderer renderer)
+    {
+        var highlight = IsFaded(found) ? TransSelectMat : HighlightedMat;
+        if (highlight is null) return;
+        mSelectedObjectArray = [found];
+        MatArray = [renderer.material];
+        renderer.material = highlight;
     }
 
     void NameFound(SceneNode found)

@@ -13,8 +13,8 @@ public sealed record SearchContext(string SystemNode, string[] HiddenSkeletonPar
     /// <summary>
     /// A muscle is seen on the whole skeleton; a nerve without the skull, which covers the brain; an
     /// organ or vessel without the limbs and the rib cage, which would stand in front of it. A bone is
-    /// shown with the whole skeleton around it -- hiding the other bones would leave it floating alone.
-    /// The bone markings are hidden in every case.
+    /// shown with the whole skeleton around it -- hiding the other bones would leave it floating alone --
+    /// and is marked in the highlight colour instead. The bone markings are hidden in every case.
     /// </summary>
     public static SearchContext For(string category) => category switch
     {

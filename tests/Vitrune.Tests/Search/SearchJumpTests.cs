@@ -90,6 +90,34 @@ public class SearchJumpTests : IDisposable
         Assert.All(bones, b => Assert.True(b.ActiveInHierarchy, b.Name));
         Assert.False(Node("Skeletal/bone markings").ActiveSelf);
         Assert.Equal(("Femur L", "lower limb", "Appendicular"), (App.mObjName, App.mObjUpName1, App.mObjUpName2));
+        Assert.Null(App.mSelectedObject);
+    }
+
+    public static TheoryData<string> Unmarkings => new() { "another jump", "reset", "a tap" };
+
+    [Theory]
+    [MemberData(nameof(Unmarkings))]
+    public void A_found_bone_is_marked_until_the_next_jump_reset_or_tap(string then)
+    {
+        Loaded(2);
+        var femur = Structure("Femur L");
+        var material = femur.Renderer!.material;
+
+        App.SelectByName("Femur L", "S.");
+        Assert.Same(App.HighlightedMat, femur.Renderer.material);
+        Assert.Equal([femur], App.mSelectedObjectArray!);
+
+        switch (then)
+        {
+            case "another jump": App.SelectByName("aortic arch", "C."); break;
+            case "reset": App.ResetObject(); break;
+            default:
+                var p = _t.ScreenPointOf("Tibia R");
+                _t.Host.Tap(p.X, p.Y);
+                Assert.Equal("Tibia R", App.mSelectedObject?.Name);
+                break;
+        }
+        Assert.Same(material, femur.Renderer.material);
     }
 
     public static TheoryData<string, string, float> Zooms => new()
