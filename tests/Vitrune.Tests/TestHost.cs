@@ -42,6 +42,18 @@ public sealed class TestHost : IDisposable
         return new Vector2(s.X, Host.Engine.Screen.height - s.Y);
     }
 
+    /// <summary>A GUI point near a structure's bounds centre where a single ray hits the structure itself.</summary>
+    public Vector2 PointOn(string nodeName)
+    {
+        var target = Host.Engine.Scene.FindAny(nodeName) ?? throw new ArgumentException(nodeName);
+        var centre = ScreenPointOf(nodeName);
+        int h = Host.Engine.Screen.height;
+        for (int r = 0; r <= 20; r++)
+            foreach (var d in new[] { new Vector2(r, 0), new Vector2(-r, 0), new Vector2(0, r), new Vector2(0, -r) })
+                if (App.PickAt(new Vector2(centre.X + d.X, h - centre.Y - d.Y), [Vector2.Zero]) == target) return centre + d;
+        throw new InvalidOperationException($"{nodeName} is not under its centre");
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -59,7 +59,7 @@ public static class ContentFiles
 
     /// <summary>A document of the content directory; null when it is missing or broken (the log says which and why).</summary>
     public static JsonDocument? ReadDocument(string fileName) =>
-        DataFiles.Optional(() => DataFiles.ReadJson(ContentRoot, Named(fileName)), null, "its texts are left empty");
+        DataFiles.Optional(() => DataFiles.ReadJsonObject(ContentRoot, Named(fileName)), null, "its texts are left empty");
 
     /// <summary>Files are named in messages as "content/..." below the directory that holds the content directory.</summary>
     static string ContentRoot => Path.GetDirectoryName(ContentDir)!;

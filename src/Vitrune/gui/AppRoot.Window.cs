@@ -41,6 +41,7 @@ public sealed partial class AppRoot
             case 5: DrawHelpPage(W, H); break;
             case 6: DrawLanguagePage(tier, W, H); break;
         }
+        if (mInfoMode is >= 1 and <= 4) DrawLoadProblem(W, H / 2);
     }
 
     static GUIStyle ImageButton => GUI.skin.GetStyle("label");

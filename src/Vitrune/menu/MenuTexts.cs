@@ -29,7 +29,7 @@ public sealed class MenuTexts
         JsonDocument? doc = null;
         // Named in messages with its directory, as "menu/texts.json".
         var dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
-        doc = DataFiles.Optional(() => DataFiles.ReadJson(Path.GetDirectoryName(dir) ?? dir, Path.Combine(Path.GetFileName(dir), Path.GetFileName(file))),
+        doc = DataFiles.Optional(() => DataFiles.ReadJsonObject(Path.GetDirectoryName(dir) ?? dir, Path.Combine(Path.GetFileName(dir), Path.GetFileName(file))),
             null, "the menu's texts are left empty");
         if (doc is not null) root = doc.RootElement;
         using (doc)

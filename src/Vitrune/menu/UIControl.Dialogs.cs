@@ -107,6 +107,16 @@ public sealed partial class UIControl
         if (GUI.Button(layout.Close, mExitIcon, "label")) CloseMovieList();
     }
 
+    /// <summary>Plays the clip at <paramref name="path"/> in the video panel; with no such clip the player is left without one.</summary>
+    public void playVideo(string path)
+    {
+        var clip = E.Resources.Load<VideoClip>(path);
+        if (videoPlayer is null) return;
+        videoPlayer.Stop();
+        videoPlayer.clip = clip;
+        videoPlayer.Play();
+    }
+
     /// <summary>The language button of the menu.</summary>
     public void FLangClick()
     {

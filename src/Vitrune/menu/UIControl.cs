@@ -46,6 +46,7 @@ public sealed partial class UIControl : Behaviour
     public Text? txt1, txt2, txt3, txt4, txt5, txt6, txt7, txt8, txt9, txt10, txt11, txt12;
     public Vector2 scrollPosition = Vector2.Zero;
     public Vector2 PrevPt = Vector2.Zero;
+    public VideoPlayer? videoPlayer;
     public LangData langinfo = null!;
 
     /// <summary>The menu's own texts (captions, dialog messages, movie entries).</summary>
@@ -70,6 +71,7 @@ public sealed partial class UIControl : Behaviour
     public override void Start()
     {
         approot = mainUI?.GetComponent<AppRoot>() ?? throw new InvalidOperationException("the viewer's node carries no AppRoot");
+        videoPlayer = rawImageV?.GetComponent<VideoPlayer>();
         langinfo = new LangData();
         texts = MenuTexts.Load(E.Resources);
 

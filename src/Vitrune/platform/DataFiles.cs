@@ -35,6 +35,15 @@ public static class DataFiles
         }
     }
 
+    /// <summary>A JSON file whose top level must be an object of named entries.</summary>
+    public static JsonDocument? ReadJsonObject(string root, string relative)
+    {
+        var doc = ReadJson(root, relative);
+        if (doc is null || doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
+        doc.Dispose();
+        throw new DataFileException(Name(relative), "the file holds no object of named entries");
+    }
+
     /// <summary>
     /// Runs a reader of an optional file; when the file turns out broken the problem goes to the log
     /// with what the app does without it, and <paramref name="fallback"/> is used.

@@ -68,8 +68,7 @@ public sealed class Resources
     /// <summary>The material palette. Every model file needs it, so a missing or malformed palette throws <see cref="DataFileException"/>.</summary>
     static Dictionary<string, Material> LoadMaterials(string root)
     {
-        using var doc = DataFiles.ReadJson(root, MaterialsFile) ?? throw new DataFileException(MaterialsFile, "the file is missing");
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new DataFileException(MaterialsFile, "the file holds no object of materials");
+        using var doc = DataFiles.ReadJsonObject(root, MaterialsFile) ?? throw new DataFileException(MaterialsFile, "the file is missing");
         var result = new Dictionary<string, Material>();
         foreach (var entry in doc.RootElement.EnumerateObject())
         {

@@ -28,9 +28,8 @@ public sealed class QuizData
 
     static (string[], string[], string[], string[]) ReadFile(string relative)
     {
-        using var doc = DataFiles.ReadJson(Resources.CurrentRoot, relative);
+        using var doc = DataFiles.ReadJsonObject(Resources.CurrentRoot, relative);
         if (doc is null) return ([], [], [], []);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new DataFileException(relative, "the file holds no object of columns");
         string[] Column(string name) => !doc.RootElement.TryGetProperty(name, out var a) ? []
             : a.ValueKind == JsonValueKind.Array && a.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String)
                 ? a.EnumerateArray().Select(e => e.GetString()!).ToArray()

@@ -23,9 +23,15 @@ public static class ActionPanel
         var panel = Ui.CreatePanel(canvas, "Panel", Ui.TopLeft, Vector2.Zero, Vector2.One);
         panel.raycastTarget = true;   // taps on the panel do not select what is behind it
 
+        // The close button, the clip buttons and the action's name serve the viewer's action clips;
+        // the movie list of the main menu has its own list and close icon.
+        var viewerRow = new SceneNode("ViewerControls");
+        viewerRow.SetParent(canvas, keepWorldPlacement: false);
+        viewerRow.AddComponent(new RectTransform()).Stretch();
+
         var name = Ui.CreateText(canvas, "NameTxt", "", 22, Ui.TopLeft, Vector2.Zero, Vector2.One, TextAnchor.MiddleLeft);
         name.fontStyle = FontStyle.Bold;
-        var close = Ui.CreateButton(canvas, "butclose", Ui.TopLeft, Vector2.Zero, Vector2.One, icon: res.Load<Sprite>("close"));
+        var close = Ui.CreateButton(viewerRow, "butclose", Ui.TopLeft, Vector2.Zero, Vector2.One, icon: res.Load<Sprite>("close"));
 
         Ui.CreateImage(canvas, "VideoBack", Ui.TopLeft, Vector2.Zero, Vector2.One, color: Colors.black);
         var surface = new Texture2D(VideoWidth, VideoHeight, "video surface");
@@ -55,7 +61,7 @@ public static class ActionPanel
         for (int i = 0; i < 4; i++)
         {
             int id = i + 1;
-            var b = Ui.CreateButton(canvas, "but" + id, Ui.TopLeft, Vector2.Zero, Vector2.One, id.ToString(), fontSize: 20);
+            var b = Ui.CreateButton(viewerRow, "but" + id, Ui.TopLeft, Vector2.Zero, Vector2.One, id.ToString(), fontSize: 20);
             b.image!.color = Colors.white;
             b.image.cornerRadius = 8;
             if (b.Node.FindChild("Text")?.GetComponent<Text>() is { } label)
@@ -68,7 +74,7 @@ public static class ActionPanel
             clipButtons[i] = b.Node;
         }
         (movie.but1, movie.but2, movie.but3, movie.but4) = (clipButtons[0], clipButtons[1], clipButtons[2], clipButtons[3]);
-        movie.actionTxt = Ui.CreateText(canvas, "actionTxt", "", 19, Ui.TopLeft, Vector2.Zero, Vector2.One, TextAnchor.MiddleLeft);
+        movie.actionTxt = Ui.CreateText(viewerRow, "actionTxt", "", 19, Ui.TopLeft, Vector2.Zero, Vector2.One, TextAnchor.MiddleLeft);
         close.onClick.AddListener(movie.CloseButtonClick);
 
         canvas.AddComponent(new VideoPanelPlacement { app = app });
@@ -116,6 +122,7 @@ public sealed class VideoPanelPlacement : Behaviour
     public override void Update()
     {
         var screen = Engine.Current.Screen;
+        Node.FindChild("ViewerControls")?.SetActive(app?.mainUIObj is { ActiveSelf: true });
         var (left, right) = Insets(screen.width, screen.height);
         var layout = VideoPanelLayout.For(screen.width, screen.height, left, right);
         Place("Panel", layout.Panel);
@@ -145,7 +152,7 @@ public sealed class VideoPanelPlacement : Behaviour
 
     void Place(string child, Rect gui)
     {
-        if (Node.FindChild(child)?.GetRectTransform() is { } rect)
+        if (Node.FindInSubtree(child)?.GetRectTransform() is { } rect)
             rect.Place(Ui.TopLeft, new Vector2(gui.x, -gui.y), new Vector2(gui.width, gui.height), Ui.TopLeft);
     }
 }

@@ -31,6 +31,9 @@ public static class MenuCanvas
             ActionCanvas = app.ActionCanvas,
             anatomyObjs = anatomy,
             mainUI = app.mainUIObj,
+            // The movie list plays into the video panel's surface and titles it.
+            rawImageV = app.ActionCanvas?.FindChild("rawImageV"),
+            NameTxt = app.ActionCanvas?.FindChild("NameTxt")?.GetComponent<Text>(),
         };
         BuildStartScreen(engine, menu, ui);
         BuildDialogPanel(scene, ui);
@@ -127,10 +130,12 @@ public static class MenuCanvas
     static void BuildDialogPanel(Platform.Scene scene, UIControl ui)
     {
         var canvas = Ui.CreateCanvas(scene, "DialogCanvas", 5);
-        var shade = Ui.CreateImage(canvas, "DialogImg", Ui.Center, Vector2.Zero, Vector2.Zero, color: new Vector4(0, 0, 0, 0.55f));
+        var shade = Ui.CreateImage(canvas, "DialogImg", Ui.Center, Vector2.Zero, Vector2.Zero, color: new Vector4(0, 0, 0, 0.7f));
         shade.rectTransform!.Stretch();
-        var panel = Ui.CreatePanel(shade.Node, "Panel", new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(560, 230)).Node;
-        var message = Ui.CreateText(panel, "DlgText", "", 22, Ui.TopCenter, new Vector2(0, -24), new Vector2(500, 110));
+        var plate = Ui.CreatePanel(shade.Node, "Panel", new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(580, 240));
+        plate.color = new Vector4(0.15f, 0.18f, 0.24f, 1f);
+        var panel = plate.Node;
+        var message = Ui.CreateText(panel, "DlgText", "", 24, Ui.TopCenter, new Vector2(0, -28), new Vector2(520, 110));
         var yes = Ui.CreateButton(panel, "YesBut", Ui.BottomCenter, new Vector2(-110, 26), new Vector2(180, 56), "Yes", fontSize: 22);
         var no = Ui.CreateButton(panel, "NoBut", Ui.BottomCenter, new Vector2(110, 26), new Vector2(180, 56), "No", fontSize: 22);
         if (yes.image is { } yesPlate) yesPlate.color = GuiTheme.AccentStrong;

@@ -37,7 +37,7 @@ public static class ViewerCanvas
     /// <summary>The viewer's buttons; without them there is no viewer, so a broken file throws <see cref="DataFileException"/>.</summary>
     static List<ButtonSpec> ReadButtons(Engine engine)
     {
-        using var doc = DataFiles.ReadJson(engine.Resources.Root, ButtonsFile) ?? throw new DataFileException(ButtonsFile, "the file is missing");
+        using var doc = DataFiles.ReadJsonObject(engine.Resources.Root, ButtonsFile) ?? throw new DataFileException(ButtonsFile, "the file is missing");
         try
         {
             var buttons = new List<ButtonSpec>();

@@ -262,6 +262,25 @@ public sealed partial class AppRoot
         applyScene();
     }
 
+    static readonly Vector4 ProblemOrange = new(1f, 0.62f, 0.25f, 1f);
+    Texture2D? problemBand;
+
+    /// <summary>The notice of a group that could not be loaded, along the bottom of the window, over a dark band.</summary>
+    void DrawLoadProblem(int width, int windowHeight)
+    {
+        if (mLoadProblem.Length == 0) return;
+        var style = new GUIStyle(GUI.skin.label) { fontSize = 17, alignment = TextAnchor.MiddleLeft, wordWrap = true };
+        style.normal.textColor = ProblemOrange;
+        float height = style.CalcHeight(new GUIContent(mLoadProblem), width - 40) + 10;
+        var band = new Rect(0, windowHeight - height, width, height);
+        var box = GUI.skin.box;
+        var previous = box.normal.background;
+        box.normal.background = problemBand ??= Texture2D.Solid(new Vector4(0.05f, 0.05f, 0.07f, 0.94f), "problemBand");
+        GUI.Box(band, "");
+        box.normal.background = previous;
+        GUI.Label(new Rect(20, band.y, width - 40, height), mLoadProblem, style);
+    }
+
     /// <summary>The grey bar and its green fill; the box style gets its own background back afterwards.</summary>
     void DrawLoadBar(float barTop)
     {

@@ -83,3 +83,48 @@ public sealed class MovieListTests
         else Assert.Equal(0, menu.scrollPosition.Y);
     }
 }
+
+/// <summary>A thumbnail of the movie list plays its clip into the video panel and titles it.</summary>
+public sealed class MoviePlayTests : IDisposable
+{
+    readonly TestHost _t = new(enterViewer: false);
+    UIControl Menu => _t.Menu();
+
+    public void Dispose() => _t.Dispose();
+
+    [Theory]
+    [InlineData(0, "Muscle Interactions", "Video/muscleIntroAll")]
+    [InlineData(1, "Somatic Reflexes", "Video/NervIntro")]
+    [InlineData(2, "Glomerular Filtration", "Video/UrinaryIntro")]
+    [InlineData(3, "cardiac cycle", "Video/HeartIntro")]
+    public void AThumbnailTitlesThePanelAndGivesThePlayerItsClip(int entry, string caption, string clip)
+    {
+        Assert.True(_t.Host.Press("but12"));
+        _t.Host.Step();
+        var layout = MovieListLayout.For(1280, 800);
+        // Later entries are scrolled into view first, as far as the list scrolls.
+        var thumb = layout.Entries[entry].thumbnail;
+        float scroll = Math.Min(thumb.y, layout.Content.height - layout.ScrollView.height);
+        Menu.scrollPosition = new System.Numerics.Vector2(0, scroll);
+        _t.Host.Step();
+        float x = Math.Max(thumb.x, 0) + 100, y = layout.ScrollView.y + thumb.y + 100 - scroll;
+        _t.Host.Tap(x, y);
+        Assert.Equal(caption, Menu.NameTxt!.text);
+        Assert.Equal(_t.Host.Engine.Resources.Load<VideoClip>(clip)?.name, Menu.videoPlayer!.clip?.name);
+    }
+
+    [Fact]
+    public void PlayVideoStopsTheOldClipAndPlaysTheNewOne()
+    {
+        const string clip = "Video/flexes forearm at elbow";
+        Menu.ButtonClick(11);
+        Menu.playVideo(clip);
+        _t.Host.Step(3);
+        Assert.Equal(clip, Menu.videoPlayer!.clip?.name);
+        Assert.True(Menu.videoPlayer.isPlaying);
+
+        Menu.playVideo("Video/no such clip");
+        Assert.Null(Menu.videoPlayer.clip);
+        Assert.False(Menu.videoPlayer.isPlaying);
+    }
+}

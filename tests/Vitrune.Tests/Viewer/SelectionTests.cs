@@ -36,17 +36,6 @@ public sealed class SelectionTests : IDisposable
         return null;
     }
 
-    /// <summary>A GUI point near the structure's centre where a single ray hits it.</summary>
-    Vector2 PointOn(SceneNode target)
-    {
-        var centre = _t.ScreenPointOf(target.Name);
-        int h = _t.Host.Engine.Screen.height;
-        for (int r = 0; r <= 20; r++)
-            foreach (var d in new[] { new Vector2(r, 0), new Vector2(-r, 0), new Vector2(0, r), new Vector2(0, -r) })
-                if (App.PickAt(new Vector2(centre.X + d.X, h - centre.Y - d.Y), [Vector2.Zero]) == target) return centre + d;
-        throw new InvalidOperationException($"{target.Name} is not under its centre");
-    }
-
     [Fact]
     public void ATapJustBesideAThinNerveStillSelectsIt()
     {
@@ -67,7 +56,7 @@ public sealed class SelectionTests : IDisposable
     {
         // Each offset alone picks what lies there; the first that hits wins.
         int h = _t.Host.Engine.Screen.height;
-        var femur = PointOn(Femur);
+        var femur = _t.PointOn("Femur R");
         var touch = new Vector2(femur.X, h - femur.Y);
         Assert.Same(Femur, App.PickAt(touch + new Vector2(500, 0), [new(-500, 0), new(2, 0)]));
         Assert.Null(App.PickAt(touch + new Vector2(500, 0), [new(2, 0), new(0, 2)]));
@@ -161,7 +150,7 @@ public sealed class SelectionTests : IDisposable
     [Fact]
     public void TheMouseVariantLogsTheWorldPositionWithTwoDecimals()
     {
-        var p = PointOn(Femur);
+        var p = _t.PointOn("Femur R");
         _t.Host.MoveMouse(p.X, p.Y);
         _t.Host.Step();
         App.SelectObjectByMousePos();

@@ -45,7 +45,7 @@ public sealed class ActionClip : VideoClip
             foreach (var name in segment.Bones) DrawBone(name, poses[segment.Name], BoneColour);
         var later = Poses(t + 1 / frameRate);
         foreach (var muscle in _data.Muscles) DrawMuscle(muscle, poses, later);
-        foreach (var mark in _data.Marks) DrawTube(Points(mark.Points, mark.Segment, poses), _ => mark.Radius, mark.Colour);
+        foreach (var mark in _data.Marks) DrawTube(CatmullRom(mark.Points.Select(p => Place(p, poses)).ToList(), 8), _ => mark.Radius, mark.Colour);
         _raster.Resolve(target);
     }
 
@@ -63,7 +63,7 @@ public sealed class ActionClip : VideoClip
         foreach (var segment in _data.Segments)
         {
             var local = Matrix4x4.CreateTranslation(-segment.Pivot)
-                * Matrix4x4.CreateFromAxisAngle(segment.Axis, segment.Angle * s * MathF.PI / 180f)
+                * Matrix4x4.CreateFromAxisAngle(segment.Axis, (segment.Base + segment.Angle * s) * MathF.PI / 180f)
                 * Matrix4x4.CreateTranslation(segment.Pivot + segment.Slide * s);
             poses[segment.Name] = local * poses.GetValueOrDefault(segment.Parent, Matrix4x4.Identity);
         }
@@ -93,12 +93,6 @@ public sealed class ActionClip : VideoClip
 
     static Vector3 Place(Attachment a, Dictionary<string, Matrix4x4> poses) =>
         Vector3.Transform(a.Point, poses.GetValueOrDefault(a.Segment, Matrix4x4.Identity));
-
-    static List<Vector3> Points(Vector3[] points, string segment, Dictionary<string, Matrix4x4> poses)
-    {
-        var pose = poses.GetValueOrDefault(segment, Matrix4x4.Identity);
-        return CatmullRom(points.Select(p => Vector3.Transform(p, pose)).ToList(), 8);
-    }
 
     /// <summary>Tendon at both ends, a full belly between.</summary>
     static float Profile(float u, float belly)
@@ -181,9 +175,11 @@ public sealed class ActionClip : VideoClip
 public sealed record BoneMesh(Platform.Mesh Mesh, Matrix4x4 ModelTransform);
 
 public sealed record Attachment(Vector3 Point, string Segment);
-public sealed record SegmentData(string Name, string Parent, string[] Bones, Vector3 Pivot, Vector3 Axis, float Angle, Vector3 Slide);
+/// <summary>A moving part: its angle runs from <see cref="Base"/> to Base + Angle (degrees) as the action proceeds, its slide likewise.</summary>
+public sealed record SegmentData(string Name, string Parent, string[] Bones, Vector3 Pivot, Vector3 Axis, float Angle, Vector3 Slide, float Base = 0);
 public sealed record MuscleLine(string Name, Attachment From, Attachment[] Via, Attachment To, float Radius);
-public sealed record MarkData(string Segment, Vector3[] Points, float Radius, Vector3 Colour);
+/// <summary>A soft-tissue line (a brow, a lip, a lid) through points that each ride on their own segment.</summary>
+public sealed record MarkData(Attachment[] Points, float Radius, Vector3 Colour);
 public sealed record Caption(double From, string Text);
 
 /// <summary>Rest, ease into the action, hold, ease back, rest: 0 .. 1 over the clip's time.</summary>

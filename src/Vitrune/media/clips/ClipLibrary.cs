@@ -31,7 +31,8 @@ public static class ClipLibrary
                 landmarks ??= Landmarks.Parse(File.ReadAllText(Path.Combine(resources.Root, "anatomy", "landmarks.json")));
                 return Read(path, File.ReadAllText(file), landmarks, bones.Find);
             }
-            catch (Exception e) when (e is JsonException or ModelDataException or IOException or InvalidOperationException or KeyNotFoundException)
+            catch (Exception e) when (e is JsonException or ModelDataException or IOException or InvalidOperationException
+                or KeyNotFoundException or IndexOutOfRangeException or FormatException or ArgumentException)
             {
                 engine.Log.Warning($"video clip {path} unreadable: {e.Message}");
                 return null;
@@ -62,7 +63,8 @@ public static class ClipLibrary
             s.TryGetProperty("pivot", out var pivot) ? lm.Resolve(pivot) : Vector3.Zero,
             s.TryGetProperty("axis", out var axis) ? Vector3.Normalize(Vector(axis)) : Vector3.UnitX,
             s.TryGetProperty("angle", out var angle) ? angle.GetSingle() : 0,
-            s.TryGetProperty("slide", out var slide) ? Vector(slide) : Vector3.Zero)).ToArray();
+            s.TryGetProperty("slide", out var slide) ? Vector(slide) : Vector3.Zero,
+            s.TryGetProperty("base", out var b) ? b.GetSingle() : 0)).ToArray();
         var muscles = Array(root, "muscles").Select(m => new MuscleLine(
             Text(m, "name"),
             Attach(m.GetProperty("from"), lm),
@@ -70,8 +72,7 @@ public static class ClipLibrary
             Attach(m.GetProperty("to"), lm),
             m.TryGetProperty("radius", out var r) ? r.GetSingle() : 0.012f)).ToArray();
         var marks = Array(root, "marks").Select(k => new MarkData(
-            Text(k, "segment"),
-            lm.ResolveAll(k.GetProperty("points")).ToArray(),
+            Array(k, "points").Select(p => Attach(p, lm)).ToArray(),
             k.TryGetProperty("radius", out var r) ? r.GetSingle() : 0.002f,
             k.TryGetProperty("colour", out var c) ? Vector(c) : new Vector3(0.86f, 0.62f, 0.52f))).ToArray();
         var motion = root.TryGetProperty("motion", out var mo) ? mo : default;

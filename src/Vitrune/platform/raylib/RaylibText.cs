@@ -52,16 +52,27 @@ public sealed unsafe class RaylibTextAtlases : IDisposable
         return atlas;
     }
 
+    bool _warnedUnreadableFont;
+
     Atlas Load(int size, bool bold)
     {
-        var file = Fonts.FilePath(bold);
+        // The face the layout measures with (bold falls back to regular); none when no file is a usable font.
+        var file = Fonts.Face(bold)?.FilePath;
         // Accented capitals (Ĵ, Ǻ...) reach above the nominal size; raylib warns for each, harmlessly.
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        bool builtIn = !File.Exists(file);
+        bool builtIn = file is null;
         var font = builtIn
             ? Raylib_cs.Raylib.GetFontDefault()
-            : Raylib_cs.Raylib.LoadFontEx(file, size, _codepoints, _codepoints.Length);
+            : Raylib_cs.Raylib.LoadFontEx(file!, size, _codepoints, _codepoints.Length);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!builtIn && (font.GlyphCount == 0 || font.Texture.Id == 0))
+        {
+            // A file the layout could read but the rasteriser cannot: text must still show.
+            if (!_warnedUnreadableFont) DataFiles.Warn($"{file}: the rasteriser cannot read the font; text is drawn with a stand-in font");
+            _warnedUnreadableFont = true;
+            font = Raylib_cs.Raylib.GetFontDefault();
+            builtIn = true;
+        }
         if (!builtIn) Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
         var atlas = new Atlas { Font = font, BuiltIn = builtIn };
         for (int i = 0; i < font.GlyphCount; i++) atlas.GlyphOf.TryAdd(font.Glyphs[i].Value, i);

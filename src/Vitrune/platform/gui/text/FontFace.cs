@@ -39,13 +39,17 @@ public sealed class FontFace
     /// <summary>The font at <paramref name="path"/>, or null when it is missing or unreadable.</summary>
     public static FontFace? Load(string path)
     {
-        if (!File.Exists(path)) return null;
-        try { return new FontFace(path, File.ReadAllBytes(path)); }
-        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or InvalidDataException)
+        var read = SafeFile.Read(path, MaxFileBytes);
+        if (!read.Ok) return null;
+        try { return new FontFace(path, read.Bytes); }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or InvalidDataException or OverflowException)
         {
             return null;
         }
     }
+
+    /// <summary>The bundled faces are under a megabyte each.</summary>
+    const int MaxFileBytes = 64 * 1024 * 1024;
 
     /// <summary>Font units to pixels for a given pixel height (ascender to descender).</summary>
     public float Scale(float pixelHeight) => pixelHeight / (Ascender - Descender);

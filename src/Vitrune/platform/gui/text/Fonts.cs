@@ -37,12 +37,22 @@ public static class Fonts
         {
             if (!_loaded)
             {
-                _regular = FontFace.Load(FilePath(false));
-                _bold = FontFace.Load(FilePath(true)) ?? _regular;
+                _regular = LoadOrWarn(RegularFile);
+                _bold = LoadOrWarn(BoldFile) ?? _regular;
                 _loaded = true;
             }
             return bold ? _bold : _regular;
         }
+    }
+
+    /// <summary>A face, or null with a warning when its file is there but is not a usable font.</summary>
+    static FontFace? LoadOrWarn(string file)
+    {
+        var path = Path.Combine(_root, file);
+        var face = FontFace.Load(path);
+        if (face is null && SafeFile.KindOf(path) != FileKind.Missing)
+            DataFiles.Warn($"{file}: the file cannot be read as a font; text is drawn with a stand-in font");
+        return face;
     }
 
     public static int ClampSize(int size) => size <= 0 ? DefaultSize : Math.Clamp(size, MinSize, MaxSize);
