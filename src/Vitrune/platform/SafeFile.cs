@@ -83,7 +83,7 @@ public static partial class SafeFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new(FileReadStatus.Unreadable, [], e.Message);
+            return new(FileReadStatus.Unreadable, [], "cannot be read: " + e.Message.TrimEnd('.'));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vitrune.Navigation;
 using Vitrune.Platform;
 using Vitrune.Quiz;
 
@@ -60,7 +61,8 @@ public sealed partial class AppRoot
         }
         var (centre, zoom) = FitRegion(system);
         mTransform.ResetAll();
-        mTransform.SetQuizCamera(new Vector3(centre.X, centre.Y - 1.17f, zoom));
+        // The quiz camera's offsets add to the default camera, so the height offset brings it level with the centre.
+        mTransform.SetQuizCamera(new Vector3(centre.X, centre.Y - TransformObject.DefaultCameraPosition.Y, zoom));
 
         QuizMode = true;
         QuizStep = true;

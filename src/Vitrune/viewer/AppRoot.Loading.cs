@@ -21,6 +21,7 @@ public sealed partial class AppRoot
 
     public void UnloadSystem(int s)
     {
+        int loading = LoadingSystem;
         whichSystem = s;
         if (s == 1) UnLoadMuscleObjects();
         else
@@ -29,7 +30,14 @@ public sealed partial class AppRoot
             UnLoadObjects();
         }
         SetSystemLoaded(s, false);
+        // The load in progress must not go on with the tables of the system just unloaded: the load
+        // of that very system ends, the load of another one carries on with its own.
+        if (loading == s) mLoadIndex = -1;
+        else if (loading >= 0) whichSystem = loading;
     }
+
+    /// <summary>The system whose load is in progress and still advancing, or -1.</summary>
+    int LoadingSystem => mLoadIndex >= 0 && whichSystem >= 1 ? whichSystem : -1;
 
     /// <summary>Starts the head of the load queue; the head stays queued until its load completes.</summary>
     public void setLoadSystems()
@@ -54,8 +62,14 @@ public sealed partial class AppRoot
     {
         if (mGender == male) return;
         mGender = male;
+        int loading = LoadingSystem;
         whichSystem = 7;
-        if (!mUroSystemLoad) return;
+        if (!mUroSystemLoad)
+        {
+            // Another system loading now keeps its own tables.
+            if (loading >= 0) whichSystem = loading;
+            return;
+        }
         GenedrSwapped = true;
         ClearTransObj("Urogenital");
         UnLoadObjects();

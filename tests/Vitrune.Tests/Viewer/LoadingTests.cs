@@ -256,6 +256,50 @@ public sealed class LoadingTests : IDisposable
         Assert.Equal(3, _t.Node("Digestive").ChildCount);
     }
 
+    [Fact]
+    public void UnloadingTheSystemThatIsLoadingEndsItsLoad()
+    {
+        LoadPage.Layers(_t);
+        App.SystemSwitch(2);
+        _t.Host.Step(12);
+        App.SystemSwitch(2);
+        Assert.Equal(-1, App.mLoadIndex);
+        _t.Host.Step(60);
+        Assert.Empty(_t.Node("Circulatory").Children);
+        Assert.False(App.mCirSystemLoad);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void UnloadingAnotherSystemDuringALoadLetsTheLoadGoOnWithItsOwnGroups(int other)
+    {
+        _t.Load(other);
+        LoadPage.Layers(_t);
+        App.SystemSwitch(2);
+        _t.Host.Step(12);
+        App.SystemSwitch(other);
+        Assert.Equal((2, 12), (App.whichSystem, App.mLoadIndex));
+        _t.RunLoad();
+        _t.Host.Step();
+        Assert.Equal(App.circugroupnames, _t.Node("Circulatory").Children.Select(c => c.Name));
+        Assert.All(_t.Node(LoadSteps.SystemNodeName(other)).Children, g => Assert.False(g.ActiveSelf));
+    }
+
+    [Fact]
+    public void ChangingTheGenderWhileAnotherSystemLoadsLeavesThatLoadAlone()
+    {
+        LoadPage.Layers(_t);
+        App.StartSystemLoad(6);
+        _t.Host.Step(3);
+        App.GenderSwitch(male: false);
+        Assert.Equal(6, App.whichSystem);
+        _t.RunLoad();
+        Assert.Equal(App.respgroupnames, _t.Node("Respiratory").Children.Select(c => c.Name));
+        Assert.Empty(_t.Node("Urogenital").Children);
+        Assert.False(App.mGender);
+    }
+
     sealed class CountingHandle : IDisposable
     {
         public bool Disposed { get; private set; }
