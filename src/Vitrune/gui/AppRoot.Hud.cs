@@ -176,6 +176,8 @@ public sealed partial class AppRoot
         mInfoMode = 0;
         mShowBox = true;
         if (mLang == 0) DisplayInfo();
+        // The other pages write their own titles over the structure's name; tell it again.
+        else if (!QuizMode && mSelectedObject is not null) TranslateName();
     }
 
     public void More() => OpenPage(1);

@@ -35,4 +35,28 @@ public class WindowAsANewUserTests
         Assert.True(femur.ActiveInHierarchy);
         Assert.Empty(t.App.TransObjArr);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TheInformationPageIsTitledWithTheStructureAfterAnotherPageInAnotherLanguage(int lang)
+    {
+        using var t = new TestHost();
+        t.App.mLang = lang;
+        Select(t, "Femur R");
+        string name = t.App.mTranslate.TranslateName(t.App.mSelectedObject!, lang)[0];
+        foreach (string page in new[] { "search", "layer", "option" })
+        {
+            Assert.True(t.Host.Press(page));
+            t.Host.Step();
+            Assert.NotEqual(name, t.App.mBoxTitle);
+            Assert.True(t.Host.Press("closewide"));
+            t.Host.Step();
+            Assert.True(t.Host.Press("info"));
+            t.Host.Step();
+            Assert.Equal((0, name), (t.App.mInfoMode, t.App.mBoxTitle));
+            Assert.True(t.Host.Press("closewide"));
+            t.Host.Step();
+        }
+    }
 }
