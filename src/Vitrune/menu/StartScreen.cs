@@ -60,6 +60,11 @@ public sealed class StartScreen : Behaviour
             PlaceTopLeft(subtitle.Node, new Rect(left + 2, header * 0.14f + titleSize * 1.25f, 700, titleSize * 0.6f));
             subtitle.fontSize = (int)Math.Clamp(titleSize * 0.42f, 13, 22);
         }
+        if (hint is not null)
+        {
+            hint.fontSize = (int)Math.Clamp(grid.FooterHeight * 0.36f, 12, 16);
+            PlaceTopLeft(hint.Node, new Rect(left, height - grid.FooterHeight, width - 2 * left, grid.FooterHeight));
+        }
         if (languageButton is not null)
         {
             float size = Math.Clamp(header * 0.55f, 44, 66);

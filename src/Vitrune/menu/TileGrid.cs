@@ -4,10 +4,10 @@ namespace Vitrune.Menu;
 
 /// <summary>
 /// Where the start screen puts its title bar and its twelve tiles for a window size: the grid
-/// (6 x 2, 4 x 3, 3 x 4 or 2 x 6) that gives the largest tiles in the space under the title,
-/// centred. Rectangles are GUI pixels from the top-left corner.
+/// (6 x 2, 4 x 3, 3 x 4 or 2 x 6) that gives the largest tiles between the title and the
+/// keyboard hint at the bottom, centred. Rectangles are GUI pixels from the top-left corner.
 /// </summary>
-public sealed record TileGrid(int Columns, int Rows, float TileSize, float Gap, float HeaderHeight, IReadOnlyList<Rect> Tiles)
+public sealed record TileGrid(int Columns, int Rows, float TileSize, float Gap, float HeaderHeight, float FooterHeight, IReadOnlyList<Rect> Tiles)
 {
     public const int TileCount = 12;
     /// <summary>A tile is its picture (square) and a caption strip this fraction of its width tall.</summary>
@@ -21,8 +21,9 @@ public sealed record TileGrid(int Columns, int Rows, float TileSize, float Gap, 
     {
         float margin = Math.Clamp(Math.Min(width, height) * 0.04f, 12, 48);
         float header = Math.Clamp(height * 0.13f, 64, 120);
+        float footer = Math.Clamp(height * 0.055f, 30, 48);
         float gap = Math.Clamp(Math.Min(width, height) * 0.02f, 8, 24);
-        float areaW = Math.Max(1, width - 2 * margin), areaH = Math.Max(1, height - header - margin);
+        float areaW = Math.Max(1, width - 2 * margin), areaH = Math.Max(1, height - header - footer);
 
         var (columns, size) = ColumnChoices
             .Select(c => (c, s: TileSizeFor(c, TileCount / c, areaW, areaH, gap)))
@@ -36,7 +37,7 @@ public sealed record TileGrid(int Columns, int Rows, float TileSize, float Gap, 
         var tiles = Enumerable.Range(0, TileCount)
             .Select(i => new Rect(x0 + (i % columns) * (size + gap), y0 + (i / columns) * (tileH + gap), size, tileH))
             .ToArray();
-        return new TileGrid(columns, rows, size, gap, header, tiles);
+        return new TileGrid(columns, rows, size, gap, header, footer, tiles);
     }
 
     static float TileSizeFor(int columns, int rows, float areaW, float areaH, float gap)

@@ -84,10 +84,10 @@ public sealed partial class UIControl : Behaviour
         mSpanishIcon = res.Load<Texture2D>("spanish");
         mGermanIcon = res.Load<Texture2D>("german");
         mExitIcon = res.Load<Texture2D>("close");
-        mMuscleMov = res.Load<Texture2D>("musclemovie");
-        mNerveMov = res.Load<Texture2D>("nervemovie");
-        mUrinaryMov = res.Load<Texture2D>("urinarymovie");
-        mHeartMov = res.Load<Texture2D>("heartmovie");
+        mMuscleMov = res.Load<Texture2D>("menu/movies/musclemovie");
+        mNerveMov = res.Load<Texture2D>("menu/movies/nervemovie");
+        mUrinaryMov = res.Load<Texture2D>("menu/movies/urinarymovie");
+        mHeartMov = res.Load<Texture2D>("menu/movies/heartmovie");
 
         (txt1, txt2, txt3, txt4, txt5, txt6) = (CaptionOf(but1), CaptionOf(but2), CaptionOf(but3), CaptionOf(but4), CaptionOf(but5), CaptionOf(but6));
         (txt7, txt8, txt9, txt10, txt11, txt12) = (CaptionOf(but7), CaptionOf(but8), CaptionOf(but9), CaptionOf(but10), CaptionOf(but11), CaptionOf(but12));

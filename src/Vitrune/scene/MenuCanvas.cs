@@ -55,7 +55,7 @@ public static class MenuCanvas
         var subtitle = Ui.CreateText(menu, "Subtitle", "", 18, Ui.TopLeft, Vector2.Zero, new Vector2(700, 28), TextAnchor.MiddleLeft);
         subtitle.color = GuiTheme.TextDim;
         subtitle.shadow = false;
-        var hint = Ui.CreateText(menu, "Hint", "", 15, Ui.BottomCenter, new Vector2(0, 10), new Vector2(1000, 24));
+        var hint = Ui.CreateText(menu, "Hint", "", 15, Ui.TopLeft, Vector2.Zero, new Vector2(1000, 24));
         hint.color = GuiTheme.TextDim;
         hint.shadow = false;
 

@@ -22,8 +22,8 @@ public sealed class TileGridTests
         Assert.Equal(12, grid.Tiles.Count);
         Assert.All(grid.Tiles, r =>
         {
-            Assert.InRange(r.x, 0, w - r.width);
-            Assert.InRange(r.y, grid.HeaderHeight, h - r.height);
+            Assert.InRange(r.x, 0, w - r.width + 0.01f);
+            Assert.InRange(r.y, grid.HeaderHeight, h - grid.FooterHeight - r.height + 0.01f);
         });
         for (int i = 0; i < 12; i++)
             for (int j = i + 1; j < 12; j++)
