@@ -25,11 +25,16 @@ public sealed partial class AppRoot
     /// <summary>The language page's rows, by language index.</summary>
     public static readonly string[] LanguageNames = ["English", "Français", "Español", "Deutsch"];
 
+    int _pageShown = -1;
+
     public void DoMyWindow(int windowID)
     {
         int W = E.Screen.width, H = E.Screen.height;
         int tier = ButtonLayout.TierOf(W, H);
         var frame = FrameMetrics.For(tier);
+        // Each page starts at its top: an offset scrolled on one page means nothing on another.
+        if (mInfoMode != _pageShown) scrollPosition = Vector2.Zero;
+        _pageShown = mInfoMode;
         DrawWindowFrame(frame, W);
         switch (mInfoMode)
         {

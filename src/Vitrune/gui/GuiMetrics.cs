@@ -96,7 +96,8 @@ public readonly record struct SettingsMetrics(int L, int M, int HeadingFont, int
     public Rect FileNameField => new(290, 5 * L + 354, 4 * L + 180, M);
     public Rect PrivacyButton => new(290, M + 7 * L + 354, 4 * L + 180, 50);
     public float SlotListHeight => 10 * M + 200;
-    public Rect SlotList(float halfHeight) => new(2, 3 * L + 194, 270, halfHeight - 194);
+    /// <summary>The slot list, down to the window's bottom edge (on the large tiers it would reach past it).</summary>
+    public Rect SlotList(float halfHeight) => new(2, 3 * L + 194, 270, halfHeight - (3 * L + 194));
     public Rect Slot(int i) => new(10, i * (M + 5), 230, M);
     /// <summary>Slot buttons lie this far apart.</summary>
     public int SlotStep => M + 5;
@@ -118,7 +119,15 @@ public readonly record struct SearchMetrics(int FieldFont, int F, int U, int T)
     public const int QueryLength = 25;
     public Rect Field => new(10, 77, 500, F);
     public float ContentHeight(int results) => 55 * results + 55;
-    public Rect List(float width, float halfHeight) => new(2, T + 117, width, halfHeight - T - 77);
+    /// <summary>
+    /// The result list: below the field (on the third tier the given top would reach 10 px into
+    /// it) and down to the window's bottom edge, so the last row can be scrolled into view.
+    /// </summary>
+    public Rect List(float width, float halfHeight)
+    {
+        float top = MathF.Max(T + 117, Field.yMax);
+        return new(2, top, width, halfHeight - top);
+    }
     float RowTop(int i) => 10 + i * (T + 55);
     public Rect TypeLabel(int i, float width) => new(T + 100, RowTop(i), width - 50, T + 55);
     public Rect NameLabel(int i, float width) => new(T + 140, RowTop(i), width - 50, T + 55);

@@ -85,6 +85,20 @@ public class GuiMetricsTests
         Assert.Equal(new Rect(290, 524, 180, 80), SettingsMetrics.For(1).FileNameLabel);
 
     [Theory]
+    [InlineData(1, 167)]
+    [InlineData(2, 137)]
+    [InlineData(3, 127)]   // under the 50 px field, not 10 px into it
+    [InlineData(4, 117)]
+    public void TheResultListStartsBelowTheFieldAndEndsAtTheWindowsEdge(int tier, float top)
+    {
+        var m = SearchMetrics.For(tier);
+        var list = m.List(1280, 400);
+        Assert.Equal(top, list.y);
+        Assert.True(list.y >= m.Field.yMax);
+        Assert.Equal(400, list.yMax);
+    }
+
+    [Theory]
     [InlineData(1, 45, 50)]
     [InlineData(2, 35, 20)]
     [InlineData(3, 25, 0)]

@@ -317,6 +317,90 @@ public class WindowPageTests
     }
 
     [Fact]
+    public void AnotherPageStartsAtItsTop()
+    {
+        using var t = new TestHost();
+        Open(t, 5);
+        t.App.scrollPosition = new System.Numerics.Vector2(0, 300);
+        t.Host.Step();
+        Assert.Equal(300, t.App.scrollPosition.Y);
+        Open(t, 1);
+        Assert.Equal(0, t.App.scrollPosition.Y);
+    }
+
+    [Fact]
+    public void TheWheelOverThePageScrollsItInsteadOfZooming()
+    {
+        using var t = new TestHost();
+        Open(t, 5);
+        var camera = t.Camera.Position;
+        t.Host.MoveMouse(640, 650);
+        t.Host.Step();
+        t.Host.Wheel(-3);
+        Assert.True(t.App.scrollPosition.Y > 0);
+        Assert.Equal(camera, t.Camera.Position);
+    }
+
+    [Theory]
+    [InlineData("search", 3)]       // a side button by its picture
+    [InlineData("SettingBut", 2)]   // by its node name
+    [InlineData("Information", 0)]  // by its label
+    public void PressReachesASideButtonByPictureNameOrLabel(string name, int page)
+    {
+        using var t = new TestHost();
+        Assert.True(t.Host.Press(name));
+        Assert.Equal((true, page), (t.App.mShowBox, t.App.mInfoMode));
+    }
+
+    [Fact]
+    public void PressRefusesAButtonUnderTheWindow()
+    {
+        using var t = new TestHost();
+        Open(t, 5);
+        // The information button lies in the lower half, under the open window.
+        Assert.False(t.Host.Press("Information"));
+        Assert.Equal(5, t.App.mInfoMode);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 800)]
+    [InlineData(1080, 1920)]
+    [InlineData(600, 800)]
+    public void TheDebugOverlayCoversNoButton(int width, int height)
+    {
+        using var t = new TestHost(width, height);
+        Select(t, "Femur R");
+        t.Host.HoldKey("f3", 1);
+        t.Host.Step();
+        var panel = Gui(t).Overlay.Commands.First(c => c.Kind == DrawKind.Fill).Rect;
+        var buttons = t.App.mainUIObj!.Subtree(includeInactive: false)
+            .Where(n => n.GetComponent<Button>() is not null)
+            .Select(n => n.GetComponent<RectTransform>()!.ScreenRect)
+            .Select(r => new Rect(r.x, height - r.yMax, r.width, r.height))
+            .Concat([Gui(t).FindButton("Appendicular")!.Value, Gui(t).FindButton("lower limb")!.Value, Gui(t).FindButton(t.App.mObjName)!.Value]);
+        Assert.All(buttons, b => Assert.False(panel.x < b.xMax && b.x < panel.xMax && panel.y < b.yMax && b.y < panel.yMax,
+            $"the overlay {panel} covers {b}"));
+    }
+
+    [Theory]
+    [InlineData(-1, "Result", 1f, 0.92156863f, 0.015686275f)]
+    [InlineData(1, "Correct", 0f, 1f, 0f)]
+    [InlineData(0, "Wrong", 1f, 0f, 0f)]
+    public void DuringAQuizTheNameIsTintedByTheAnswer(int result, string status, float r, float g, float b)
+    {
+        using var t = new TestHost();
+        var app = t.App;
+        (app.QuizMode, app.QuizNum, app.QuizCount, app.QuizResult, app.mShowName, app.mObjName) = (true, 5, 1, result, true, "Femur");
+        t.Host.Step();
+        Assert.Equal(status, app.ResultString);
+        var name = Gui(t).FindButton("Femur")!.Value;
+        var label = Gui(t).AllCommands().Last(c => c.Kind == DrawKind.Text && c.Label == "Femur");
+        Assert.Equal(new System.Numerics.Vector4(r, g, b, 1), label.Tint);
+        Assert.True(name.width > 0);
+    }
+
+    [Fact]
     public void F1OpensHelpAndEscapeClosesTheWindowFirst()
     {
         using var t = new TestHost();
