@@ -236,5 +236,10 @@ public sealed partial class AppHost : IDisposable
 
     public bool SaveScreenshot(string path) => Engine.Backend.SaveScreenshot(path);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        // The faces are shared by every host: one started on other resources must not leave them pointing there.
+        if (Engine.Resources.Root != Platform.Resources.DefaultRoot) Fonts.UseRoot(Platform.Resources.DefaultRoot);
+    }
 }

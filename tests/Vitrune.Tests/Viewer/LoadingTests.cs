@@ -287,6 +287,23 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
+    public void ALoadStoppedByClosingTheWindowStaysStoppedWhenAnotherSystemIsUnloaded()
+    {
+        _t.Load(3);
+        LoadPage.Layers(_t);
+        App.StartSystemLoad(2);
+        _t.Host.Step(15);
+        App.whichSystem = -1;                // the window's close button
+        App.UnloadSystem(3);
+        App.GenderSwitch(male: false);
+        Assert.Equal((-1, 15), (App.whichSystem, App.mLoadIndex));
+        _t.Host.Step(40);
+        Assert.Equal(2, _t.Node("Circulatory").ChildCount);
+        Assert.Empty(_t.Node("Digestive").Children);
+        Assert.Empty(_t.Node("Urogenital").Children);
+    }
+
+    [Fact]
     public void ChangingTheGenderWhileAnotherSystemLoadsLeavesThatLoadAlone()
     {
         LoadPage.Layers(_t);

@@ -4,12 +4,15 @@ using Vitrune.Platform;
 namespace Vitrune.Tests.Window;
 
 /// <summary>
-/// Runs the real app in a window on a virtual screen (xvfb-run) and reads its screenshots. A run
-/// with a data directory finds the test run's generated model in its cache. Without a virtual
-/// screen the tests fail: .ci/run installs one.
+/// Runs the real app in a window on a virtual screen (an Xvfb of its own per run, on a display
+/// number the server picks, so runs at the same time never race for one) and reads its
+/// screenshots. A run with a data directory finds the test run's generated model in its cache.
+/// Without a virtual screen the tests fail: .ci/run installs one.
 /// </summary>
 public static class WindowRun
 {
+    static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(4);
+
     static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 
@@ -18,48 +21,102 @@ public static class WindowRun
         FindOnPath(program) ?? throw new Xunit.Sdk.XunitException($"{program} is not installed, so no window test can run (.ci/run installs it)");
 
     /// <summary>Runs the app with these arguments; returns its exit code and what it wrote.</summary>
-    public static (int code, string output) Run(params string[] args) =>
-        RunUnderVirtualScreen(null, args);
+    public static (int code, string output) Run(params string[] args) => RunOnVirtualScreen(null, args);
 
     /// <summary>
     /// Runs the app and, once its window is up and <paramref name="settleSeconds"/> have passed, a
-    /// shell command on the same virtual screen (xdotool input, for instance).
+    /// shell command on the same screen (xdotool input, for instance).
     /// </summary>
     public static (int code, string output) RunWith(string shellCommand, double settleSeconds, params string[] args) =>
-        RunUnderVirtualScreen((shellCommand, settleSeconds), args);
+        RunOnVirtualScreen((shellCommand, settleSeconds), args);
 
-    static (int code, string output) RunUnderVirtualScreen((string command, double settle)? alongside, string[] args)
+    static (int code, string output) RunOnVirtualScreen((string command, double settle)? alongside, string[] args)
     {
-        Require("xvfb-run");
         int dataDir = Array.IndexOf(args, "--data-dir");
         if (dataDir >= 0 && dataDir + 1 < args.Length && !args.Contains("--gui-gallery")) TestModelCache.CopyInto(args[dataDir + 1]);
-        var app = typeof(Vitrune.Program).Assembly.Location;
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x800x24" }) psi.ArgumentList.Add(a);
+        if (alongside is not null) Require("xdotool");
+        using var screen = VirtualScreen.Start();
+        var psi = OnScreen("dotnet", screen.Display);
+        psi.ArgumentList.Add(typeof(Vitrune.Program).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var app = Process.Start(psi)!;
+        var stdout = app.StandardOutput.ReadToEndAsync();
+        var stderr = app.StandardError.ReadToEndAsync();
         if (alongside is { } extra)
         {
-            Require("xdotool");
-            // The app in the background; the command once its window exists; the app's exit code is the run's.
-            var quoted = string.Join(' ', new[] { "dotnet", app }.Concat(args).Select(Quote));
-            var settle = extra.settle.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            psi.ArgumentList.Add("sh");
-            psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add($"{quoted} & app=$!; xdotool search --sync --name Vitrune >/dev/null; sleep {settle}; {extra.command}; wait $app");
+            RunToEnd(OnScreen("xdotool", screen.Display, "search", "--sync", "--name", "Vitrune"), TimeSpan.FromMinutes(1));
+            Thread.Sleep(TimeSpan.FromSeconds(extra.settle));
+            RunToEnd(OnScreen("sh", screen.Display, "-c", extra.command), TimeSpan.FromMinutes(1));
         }
-        else
-            foreach (var a in new[] { "dotnet", app }.Concat(args)) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(240_000))
+        if (!app.WaitForExit(RunLimit))
         {
-            p.Kill(entireProcessTree: true);
+            app.Kill(entireProcessTree: true);
             return (-1, "timed out");
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return (app.ExitCode, stdout.Result + stderr.Result);
     }
 
-    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
+    static ProcessStartInfo OnScreen(string program, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    static void RunToEnd(ProcessStartInfo psi, TimeSpan limit)
+    {
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} did not finish");
+        }
+        if (p.ExitCode != 0) throw new Xunit.Sdk.XunitException($"{psi.FileName} failed: {output.Result}{errors.Result}");
+    }
+
+    /// <summary>An X server on a free display, stopped when disposed.</summary>
+    sealed class VirtualScreen : IDisposable
+    {
+        readonly Process _server;
+        public string Display { get; }
+
+        VirtualScreen(Process server, string display)
+        {
+            _server = server;
+            Display = display;
+        }
+
+        public static VirtualScreen Start()
+        {
+            Require("Xvfb");
+            // -displayfd: the server takes the first free display and writes its number when it is ready.
+            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var server = Process.Start(psi)!;
+            var errors = server.StandardError.ReadToEndAsync();
+            var number = server.StandardOutput.ReadLineAsync();
+            if (!number.Wait(TimeSpan.FromSeconds(30)) || string.IsNullOrWhiteSpace(number.Result))
+            {
+                if (!server.HasExited) server.Kill();
+                throw new Xunit.Sdk.XunitException("the virtual screen (Xvfb) did not start: " + (errors.IsCompleted ? errors.Result : ""));
+            }
+            return new VirtualScreen(server, ":" + number.Result.Trim());
+        }
+
+        public void Dispose()
+        {
+            if (!_server.HasExited)
+            {
+                _server.Kill();
+                _server.WaitForExit(10_000);
+            }
+            _server.Dispose();
+        }
+    }
 
     public static Png.Image Load(string file) => Png.Decode(File.ReadAllBytes(file)) ?? throw new InvalidDataException(file);
 
