@@ -47,6 +47,7 @@ public sealed partial class AppRoot
             case 6: DrawLanguagePage(tier, W, H); break;
         }
         if (mInfoMode is >= 1 and <= 4) DrawLoadProblem(W, H / 2);
+        DrawWindowTitle(frame, W);
     }
 
     static GUIStyle ImageButton => GUI.skin.GetStyle("label");
@@ -60,7 +61,7 @@ public sealed partial class AppRoot
 
     static GUIStyle ButtonStyle(int fontSize) => new(GUI.skin.button) { fontSize = fontSize };
 
-    /// <summary>The close button (absent while the main menu drives a load) and the title.</summary>
+    /// <summary>The close button, absent while the main menu drives a load.</summary>
     void DrawWindowFrame(FrameMetrics frame, int W)
     {
         int b = frame.CloseWidth, c = frame.CloseHeight;
@@ -70,8 +71,29 @@ public sealed partial class AppRoot
             mInfoMode = -1;
             whichSystem = -1;
         }
+    }
+
+    /// <summary>
+    /// The title, drawn after the page: the page has just set it, and on the large tiers the load
+    /// bar of pages 2 to 4 runs through the title's strip, so the title stays on top of it.
+    /// </summary>
+    void DrawWindowTitle(FrameMetrics frame, int W)
+    {
         var title = LabelStyle(frame.TitleFont, TextAnchor.MiddleCenter, QuizYellow);
-        GUI.Label(new Rect(40, 0, W - 80, c), mBoxTitle, title);
+        GUI.Label(new Rect(40, 0, W - 80, frame.CloseHeight), mBoxTitle, title);
+    }
+
+    /// <summary>
+    /// The load step of the settings, search and quiz pages. Their bar runs high enough to pass
+    /// under the close button, so while that button is there the bar stops short of it.
+    /// </summary>
+    void StepLoadBesideCloseButton(float barTop, int tier, int W, Action<LoadStepKind> loadCompleted)
+    {
+        var frame = FrameMetrics.For(tier);
+        bool clear = Loading || barTop >= frame.CloseHeight + 5;
+        if (!clear) GUI.BeginGroup(new Rect(0, 0, W - frame.CloseWidth - 10, E.Screen.height / 2));
+        StepSystemLoad(barTop, loadCompleted);
+        if (!clear) GUI.EndGroup();
     }
 
     // =========================================================================================
@@ -170,7 +192,7 @@ public sealed partial class AppRoot
             }
         }
         GUI.EndScrollView();
-        StepSystemLoad(s.Of(45), kind => SettingsLoadCompleted(kind, LoadData));
+        StepLoadBesideCloseButton(s.Of(45), tier, W, kind => SettingsLoadCompleted(kind, LoadData));
     }
 
     // =========================================================================================
@@ -192,7 +214,7 @@ public sealed partial class AppRoot
             if (entered && searchResults.Count > 0) GoToSearchResult(0);
             DrawSearchResults(m, W, H);
         }
-        StepSystemLoad(45, _ => SearchLoadCompleted());
+        StepLoadBesideCloseButton(45, tier, W, _ => SearchLoadCompleted());
     }
 
     void DrawSearchResults(SearchMetrics m, int W, int H)
@@ -257,7 +279,7 @@ public sealed partial class AppRoot
             if (GUI.Button(s.Of(m.Region(i)), regions[i], button)) QuizRegionID = i;
         }
         GUI.EndScrollView();
-        StepSystemLoad(s.Of(45), _ => QuizLoadCompleted());
+        StepLoadBesideCloseButton(s.Of(45), tier, W, _ => QuizLoadCompleted());
     }
 
     /// <summary>The region names of a quiz system; five "empty" entries while none is chosen.</summary>
