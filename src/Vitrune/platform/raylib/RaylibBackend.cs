@@ -206,6 +206,38 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
 
         public GpuMesh(Vitrune.Platform.Mesh mesh)
         {
+            if (mesh.Positions.Length <= MaxVertices) UploadWhole(mesh);
+            else UploadInParts(mesh);
+        }
+
+        /// <summary>Most meshes fit 16-bit indices: their arrays are copied as they are, mirrored.</summary>
+        void UploadWhole(Vitrune.Platform.Mesh mesh)
+        {
+            if (mesh.Indices.Length == 0) return;
+            var m = new RlMesh { VertexCount = mesh.Positions.Length, TriangleCount = mesh.Indices.Length / 3 };
+            m.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(mesh.Positions.Length * 3 * sizeof(float)));
+            m.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(mesh.Normals.Length * 3 * sizeof(float)));
+            m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
+            for (int v = 0; v < mesh.Positions.Length; v++)
+            {
+                var p = mesh.Positions[v];
+                var n = mesh.Normals[v];
+                m.Vertices[v * 3] = p.X; m.Vertices[v * 3 + 1] = p.Y; m.Vertices[v * 3 + 2] = -p.Z;
+                m.Normals[v * 3] = n.X; m.Normals[v * 3 + 1] = n.Y; m.Normals[v * 3 + 2] = -n.Z;
+            }
+            // a, c, b: mirroring z reverses the winding.
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                m.Indices[i] = (ushort)mesh.Indices[i];
+                m.Indices[i + 1] = (ushort)mesh.Indices[i + 2];
+                m.Indices[i + 2] = (ushort)mesh.Indices[i + 1];
+            }
+            Raylib_cs.Raylib.UploadMesh(ref m, false);
+            Parts.Add(m);
+        }
+
+        void UploadInParts(Vitrune.Platform.Mesh mesh)
+        {
             var remap = new Dictionary<int, int>();
             var positions = new List<Vector3>();
             var normals = new List<Vector3>();
