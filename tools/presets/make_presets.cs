@@ -26,7 +26,7 @@ var presets = new Preset[]
     new("Brain", Systems: [4], Male: true,
         Hide: ["Nervous/peripheral/arm", "Nervous/peripheral/leg", "Nervous/peripheral/thoracic nerves", "Nervous/peripheral/cervical plexus"],
         Fade: ["Skeletal/Axial/skull", "Skeletal/Axial/spine"],
-        Focus: ["frontal lobe L", "occipital lobe R", "temporal lobe L", "temporal lobe R", "cerebellum"], Pitch: 10, Yaw: 35, Frame: 2.6f),
+        Focus: ["frontal lobe L", "occipital lobe R", "temporal lobe L", "temporal lobe R", "cerebellum"], Pitch: 10, Yaw: 35, Frame: 2.0f),
     new("Heart", Systems: [2], Male: true,
         Hide: ["Circulatory/head & neck", "Circulatory/c. lower limb", "Circulatory/c. upper limb", "Circulatory/c. abdomen"],
         Fade: ["Skeletal/Axial/thoracic cage", "Skeletal/Appendicular/shoulder girdle"],

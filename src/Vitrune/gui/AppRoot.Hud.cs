@@ -88,30 +88,47 @@ public sealed partial class AppRoot
         if (LangBut?.Node.GetComponent<Image>() is { } flag) flag.sprite = FlagOf(mLang) ?? flag.sprite;
     }
 
-    /// <summary>The side buttons as the start-up layout placed them, before any fitting.</summary>
+    /// <summary>The side buttons as the start-up layout placed them, and the window size it was made for.</summary>
     Dictionary<RectTransform, (Vector2 position, Vector2 size)>? _sideButtonLayout;
-    (int width, int height) _sideButtonsFittedFor;
+    (int width, int height) _sideButtonLayoutSize, _sideButtonsFittedFor;
 
     /// <summary>
-    /// Where the tier's layout would make side buttons overlap, leave the window or reach under the
-    /// name buttons (a short landscape window, a tall portrait one), moves or shrinks them until
-    /// they are clear; again whenever the window is resized.
+    /// Lays the side buttons out again for the window's size when it is resized (the tier's sizes
+    /// and rows, the action button's place by orientation), then, where that layout would make them
+    /// overlap, leave the window or reach under the name buttons, moves or shrinks them until they are clear.
     /// </summary>
     void FitSideButtons(int W, int H, HudMetrics hud)
     {
         if (_sideButtonsFittedFor == (W, H)) return;
         _sideButtonsFittedFor = (W, H);
-        var rects = ViewerButtons().Select(b => b.button?.Node.GetComponent<RectTransform>()).OfType<RectTransform>().ToList();
-        _sideButtonLayout ??= rects.ToDictionary(r => r, r => (r.anchoredPosition, r.sizeDelta));
-        foreach (var r in rects) (r.anchoredPosition, r.sizeDelta) = _sideButtonLayout[r];
-        var fitted = ButtonFit.Fit(rects.Select(r => r.ScreenRect).ToList(), W, H, hud.NameHeight);
-        for (int i = 0; i < rects.Count; i++)
+        var buttons = ViewerButtons()
+            .Select(b => (b.name, rect: b.button?.Node.GetComponent<RectTransform>()))
+            .Where(b => b.rect is not null).Select(b => (b.name, rect: b.rect!)).ToList();
+        if (_sideButtonLayout is null)
         {
-            var before = rects[i].ScreenRect;
-            var after = fitted[i];
-            rects[i].anchoredPosition += new Vector2(after.x + after.width / 2 - (before.x + before.width / 2),
-                after.y + after.height / 2 - (before.y + before.height / 2));
-            rects[i].sizeDelta = new Vector2(after.width, after.height);
+            _sideButtonLayout = buttons.ToDictionary(b => b.rect, b => (b.rect.anchoredPosition, b.rect.sizeDelta));
+            _sideButtonLayoutSize = (W, H);
+        }
+        var (w0, h0) = _sideButtonLayoutSize;
+        var before = ButtonLayout.For(w0, h0, new Rect(0, 0, w0, h0));
+        var now = ButtonLayout.For(W, H, E.Screen.safeArea);
+        foreach (var (name, rect) in buttons)
+        {
+            var (position, size) = _sideButtonLayout[rect];
+            var (dx0, dy0) = before.Offset(name, w0 > h0);
+            var (dx, dy) = now.Offset(name, W > H);
+            rect.anchoredPosition = position + new Vector2(dx - dx0, dy - dy0);
+            rect.sizeDelta = now.Tier == before.Tier ? size : new Vector2(now.U, now.U);
+        }
+        var fitted = ButtonFit.Fit(buttons.Select(b => b.rect.ScreenRect).ToList(), W, H, hud.NameHeight);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var rect = buttons[i].rect;
+            var current = rect.ScreenRect;
+            var target = fitted[i];
+            rect.anchoredPosition += new Vector2(target.x + target.width / 2 - (current.x + current.width / 2),
+                target.y + target.height / 2 - (current.y + current.height / 2));
+            rect.sizeDelta = new Vector2(target.width, target.height);
         }
     }
 

@@ -156,7 +156,7 @@ public sealed partial class AppRoot
         GUI.Label(s.Of(m.FileNameLabel), "Filename", row);
         FileNameText = GUI.TextField(s.Of(m.FileNameField), FileNameText, SettingsMetrics.FileNameLength, field);
         if (ViewSelectedID >= 0 && ViewSelectedID < saveNames.Length) saveNames[ViewSelectedID] = FileNameText;
-        if (GUI.Button(s.Of(m.PrivacyButton), "Privacy Policy", slotStyle)) E.Os.OpenURL(BuildSettings.PrivacyPolicyUrl);
+        if (GUI.Button(s.Of(m.PrivacyButton), "Privacy Policy", slotStyle)) E.Os.OpenURL(BuildSettings.PrivacyPolicyUrl(E.Resources.Root));
 
         mInfoHeight = m.SlotListHeight;
         scrollPosition = GUI.BeginScrollView(s.Of(m.SlotList(s.Height)), scrollPosition, s.Of(0, 0, 240, mInfoHeight));

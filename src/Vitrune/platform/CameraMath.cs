@@ -170,7 +170,9 @@ public sealed class RenderQueue
                 if (c.Y <= c.Z * _tan) top &= ~bit;
                 if (c.Y >= -c.Z * _tan) bottom &= ~bit;
             }
-            return (near | far | right | left | top | bottom) == 0;
+            const int allOutside = 0xFF;
+            return near != allOutside && far != allOutside && right != allOutside && left != allOutside
+                && top != allOutside && bottom != allOutside;
         }
     }
 }

@@ -21,7 +21,8 @@ public sealed partial class AppRoot
 
     public void UnloadSystem(int s)
     {
-        int loading = LoadingSystem;
+        int before = whichSystem;
+        bool loadOpen = mLoadIndex >= 0;
         whichSystem = s;
         if (s == 1) UnLoadMuscleObjects();
         else
@@ -30,14 +31,13 @@ public sealed partial class AppRoot
             UnLoadObjects();
         }
         SetSystemLoaded(s, false);
-        // The load in progress must not go on with the tables of the system just unloaded: the load
-        // of that very system ends, the load of another one carries on with its own.
-        if (loading == s) mLoadIndex = -1;
-        else if (loading >= 0) whichSystem = loading;
+        // A load in progress must not go on with the tables of the system just unloaded: the load
+        // of that very system ends; the load of another one (or one stopped by closing the window)
+        // stays as it was.
+        if (!loadOpen) return;
+        if (before == s) mLoadIndex = -1;
+        else whichSystem = before;
     }
-
-    /// <summary>The system whose load is in progress and still advancing, or -1.</summary>
-    int LoadingSystem => mLoadIndex >= 0 && whichSystem >= 1 ? whichSystem : -1;
 
     /// <summary>Starts the head of the load queue; the head stays queued until its load completes.</summary>
     public void setLoadSystems()
@@ -62,12 +62,12 @@ public sealed partial class AppRoot
     {
         if (mGender == male) return;
         mGender = male;
-        int loading = LoadingSystem;
+        int before = whichSystem;
         whichSystem = 7;
         if (!mUroSystemLoad)
         {
-            // Another system loading now keeps its own tables.
-            if (loading >= 0) whichSystem = loading;
+            // A load in progress of another system keeps its own tables.
+            if (mLoadIndex >= 0) whichSystem = before;
             return;
         }
         GenedrSwapped = true;

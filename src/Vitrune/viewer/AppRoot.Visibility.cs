@@ -14,7 +14,7 @@ public sealed partial class AppRoot
     /// <summary>The single selection, unless its system was unloaded under it.</summary>
     SceneNode? LiveSelection => mSelectedObject is { IsDestroyed: false } s ? s : null;
 
-    /// <summary>Members of the group selection paired with their restore materials; destroyed members are left out.</summary>
+    /// <summary>Indices of the group selection's members that still exist (an unload may have destroyed some).</summary>
     IEnumerable<int> LiveGroupMembers()
     {
         if (mSelectedObjectArray is null || MatArray is null) yield break;

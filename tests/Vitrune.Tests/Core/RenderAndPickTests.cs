@@ -53,6 +53,25 @@ public class RenderAndPickTests
         Assert.Equal((1, 2, 2), (stats.Meshes, stats.Culled, stats.Triangles));
     }
 
+    [Theory]
+    [InlineData(0f, 2.68f)]      // across the top edge of the view
+    [InlineData(0f, -2.68f)]     // across the bottom edge
+    [InlineData(4.29f, 0f)]      // across the right edge
+    [InlineData(-4.29f, 0f)]     // across the left edge
+    [InlineData(4.29f, 2.68f)]   // over a corner
+    public void ARendererPartlyInViewIsDrawn(float x, float y)
+    {
+        Quad("partly in view", new Vector3(x, y, 0), Opaque);
+        Assert.Equal(["partly in view"], Build().Opaque.Select(i => i.Mesh.Name));
+    }
+
+    [Fact]
+    public void ARendererLargerThanTheViewIsDrawn()
+    {
+        Quad("wall", Vector3.Zero, Opaque).LocalScale = new Vector3(40, 40, 1);
+        Assert.Single(Build().Opaque);
+    }
+
     [Fact]
     public void TransparentItemsComeAfterOpaqueOnesFarthestFirst()
     {

@@ -62,6 +62,21 @@ public class TextFieldTests
         }
     }
 
+    [Theory]
+    [InlineData("femur left", 10, KeyCodes.Backspace, "femur ", 6)]
+    [InlineData("femur left  ", 12, KeyCodes.Backspace, "femur ", 6)]
+    [InlineData("femur left", 0, KeyCodes.Delete, " left", 0)]
+    [InlineData("femur left", 5, KeyCodes.Delete, "femur", 5)]
+    [InlineData("femur left", 10, KeyCodes.LeftArrow, "femur left", 6)]
+    [InlineData("femur left", 0, KeyCodes.RightArrow, "femur left", 5)]
+    [InlineData("femur left", 5, KeyCodes.RightArrow, "femur left", 10)]
+    [InlineData("", 0, KeyCodes.Backspace, "", 0)]
+    public void WithCtrlTheEditingKeysWorkByWords(string text, int caret, int key, string expected, int expectedCaret)
+    {
+        string edited = TextEditing.Apply(text, ref caret, -1, [], [key], controlHeld: true, () => "");
+        Assert.Equal((expected, expectedCaret), (edited, caret));
+    }
+
     [Fact]
     public void TypingAfterHomeInsertsAtTheStart()
     {

@@ -18,34 +18,46 @@ public sealed class SlotTests : IDisposable
     string SlotFile(int slot) => Path.Combine(App.saveDir, "Slot" + slot);
     string IndexFile => Path.Combine(App.saveDir, "index.dat");
 
+    /// <summary>The settings page of the viewer window, opened by its HUD button.</summary>
+    void OpenSettings()
+    {
+        if (!(App.mShowBox && App.mInfoMode == 2)) Press("SettingBut");
+        Assert.True(App.mShowBox && App.mInfoMode == 2);
+    }
+
+    void CloseWindow()
+    {
+        _t.Host.HoldKey("escape", 1);
+        _t.Host.Step();
+        Assert.False(App.mShowBox);
+    }
+
+    /// <summary>The slot's button on the settings page, scrolling the slot list down to it as a user would.</summary>
     void Select(int slot)
     {
-        App.ViewSelectedID = slot;
-        App.FileNameText = App.saveNames[slot];
+        OpenSettings();
+        for (int notches = 0; !_t.Host.Press(App.saveNames[slot]) && notches < 10; notches++)
+        {
+            _t.Host.MoveMouse(100, 640);
+            _t.Host.Wheel(-1);
+        }
+        Assert.Equal(slot, App.ViewSelectedID);
     }
 
     void Save(int slot)
     {
         Select(slot);
-        App.SaveData();
+        Press("Save");
+        CloseWindow();
     }
 
-    /// <summary>A settings page: the queue is walked and the slot applied when it has drained.</summary>
-    LoadPage SettingsPage() => LoadPage.Add(_t, new LoadPage(App, kind => App.SettingsLoadCompleted(kind, App.LoadData)));
-
-    /// <summary>The Load button: phase 1, then phase 2 at once or when the queue's loads have run on the settings page.</summary>
+    /// <summary>The Load button; the systems the slot needs load on the settings page, then the slot applies.</summary>
     void Load(int slot)
     {
         Select(slot);
-        App.CheckLoadSystems();
-        if (App.LoadSystemIDs.Count == 0) App.LoadData();
-        else
-        {
-            var page = SettingsPage();
-            _t.RunLoad();
-            page.Open = false;
-        }
-        _t.Host.Step();
+        Press("Load");
+        _t.RunLoad();
+        CloseWindow();
     }
 
     void Tap(string name)
@@ -59,6 +71,7 @@ public sealed class SlotTests : IDisposable
 
     void Fade(string name)
     {
+        if (App.mShowBox) CloseWindow();
         Tap(name);
         Press("Fade");
         Tap(name);        // deselects, so the faded look shows
@@ -125,11 +138,10 @@ public sealed class SlotTests : IDisposable
         _t.Structure(hidden).SetActive(false);
         Save(1);
 
-        var page = SettingsPage();
+        OpenSettings();
         App.GenderSwitch(male: false);
         _t.RunLoad();
-        page.Open = false;
-        _t.Host.Step();
+        CloseWindow();
         Assert.Equal(App.urofpgroupnames, _t.Node("Urogenital").Children.Select(c => c.Name));
 
         Load(1);
@@ -149,10 +161,10 @@ public sealed class SlotTests : IDisposable
         _t.Load(4);
 
         Select(2);
-        App.CheckLoadSystems();
+        Press("Load");
         Assert.Empty(App.LoadSystemIDs);
+        Assert.Equal(-1, App.mLoadIndex);
         Assert.False(App.mMuscleSystemLoad || App.mNevSystemLoad);
-        App.LoadData();
 
         Assert.All(_t.Node("Muscular").Children, g => Assert.False(g.ActiveSelf));
         Assert.All(_t.Node("Nervous").Subtree().Skip(1).Where(n => !n.IsDestroyed), n => Assert.False(n.ActiveInHierarchy));
@@ -210,20 +222,79 @@ public sealed class SlotTests : IDisposable
         _t.Host.Step();
 
         Select(8);
-        App.CheckLoadSystems();
+        Press("Load");
         Assert.Equal([2, 4], App.LoadSystemIDs);
-        Assert.Equal((2, 0), (App.whichSystem, App.mLoadIndex));
-        var page = SettingsPage();
-        for (int pass = 1; pass < 82; pass++)
+        Assert.Equal((2, 1), (App.whichSystem, App.mLoadIndex));
+        int passes = 1;
+        var nervousFrom = 0;
+        while (App.mLoadIndex >= 0 && passes < 500)
         {
+            Assert.True(_t.Structure("Femur R").ActiveSelf, $"the slot was applied at pass {passes}");
             _t.Host.Step();
-            Assert.True(_t.Structure("Femur R").ActiveSelf, $"the slot was applied at pass {pass}");
+            passes++;
+            if (nervousFrom == 0 && App.whichSystem == 4) nervousFrom = passes;
         }
-        _t.Host.Step();
-        Assert.Equal([(61, LoadStepKind.Other), (82, LoadStepKind.Other)], page.Completions);
+        // Circulatory completes in pass 61 and queues the nervous load, whose 21 passes end in pass 82.
+        Assert.Equal((61, 82), (nervousFrom, passes));
         Assert.Empty(App.LoadSystemIDs);
-        Assert.Equal(-1, App.mLoadIndex);
         Assert.False(_t.Structure("Femur R").ActiveSelf);
         Assert.Equal(App.circugroupnames, _t.Node("Circulatory").Children.Select(c => c.Name));
+    }
+}
+
+/// <summary>A view named in the file-name field and saved comes back, with its name, in the next run.</summary>
+public sealed class SlotRestartTests
+{
+    static void CopyDirectory(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    static TestHost Start(Action<string>? prepare = null) =>
+        new(1200, 1000, placeholderBody: false, cacheDir: TestHost.SharedCacheDir, prepareDataDir: prepare);
+
+    [Fact]
+    public void ANamedSavedViewComesBackAfterARestart()
+    {
+        var field = new Vector2(290 + 170, 500 + 354 + 20);
+        string saved;
+        Vector3 position;
+        using (var first = Start())
+        {
+            first.Host.Step();
+            first.Load(3);
+            first.App.mGORoot!.FindInSubtree("liver")!.SetActive(false);
+            first.Host.Drag(600, 300, 640, 280, 8);
+            position = first.Camera.Position;
+            Assert.True(first.Host.Press("SettingBut"));
+            Assert.True(first.Host.Press("empty1"));
+            first.Host.Tap(field.X, field.Y);
+            for (int i = 0; i < "empty1".Length; i++)
+            {
+                first.Host.HoldKey("backspace", 1);
+                first.Host.Step();
+            }
+            first.Host.Type("Digestion");
+            Assert.True(first.Host.Press("Save"));
+            saved = first.DataDir;
+            Assert.Equal((1, "Digestion", "Digestion"), (first.App.ViewSelectedID, first.App.FileNameText, first.App.saveNames[1]));
+            Assert.Equal("Digestion", File.ReadAllLines(Path.Combine(first.App.saveDir, "index.dat"))[1]);
+            using var next = Start(dir => CopyDirectory(Path.Combine(saved, "data"), Path.Combine(dir, "data")));
+            var app = next.App;
+            Assert.Equal("Digestion", app.saveNames[1]);
+            Assert.True(next.Host.Press("SettingBut"));
+            Assert.True(next.Host.Press("Digestion"));
+            Assert.True(next.Host.Press("Load"));
+            next.RunLoad();
+            Assert.True(app.mDigSystemLoad);
+            Assert.False(app.mGORoot!.FindInSubtree("liver")!.ActiveSelf);
+            Assert.True(app.mGORoot!.FindInSubtree("stomach")!.ActiveInHierarchy);
+            Assert.True(Vector3.Distance(position, next.Camera.Position) < 1e-4f);
+        }
     }
 }

@@ -55,7 +55,7 @@ public class QuizPageTests : IDisposable
     }
 
     [Fact]
-    public void A_nervous_quiz_hides_the_skeleton_and_the_eyes()
+    public void A_nervous_quiz_hides_the_skeleton_and_the_eyes_and_leaving_brings_them_back()
     {
         Choose("Nervous", "brain");
         _t.Host.Press("START");
@@ -67,6 +67,13 @@ public class QuizPageTests : IDisposable
         Assert.False(App.mGORoot!.Find("Nervous/eye")!.ActiveSelf);
         var visible = System("Nervous").Subtree().Where(n => n.Renderer is not null && n.ActiveInHierarchy).Select(n => n.Name).Order();
         Assert.Equal(["cerebellum", "frontal lobe L", "frontal lobe R"], visible);
+
+        Assert.True(_t.Host.Press("Leave"));
+        Assert.False(App.QuizMode);
+        Assert.All(App.mGORoot.Subtree().Where(n => n.Renderer is not null && !n.PathFromRoot.StartsWith("Anatomy/ear") && !n.PathFromRoot.StartsWith("Anatomy/eye")),
+            n => Assert.True(n.ActiveInHierarchy, n.PathFromRoot));
+        var eye = App.mGORoot.Find("Nervous/eye")!;
+        Assert.True(eye.ActiveInHierarchy && eye.FindChild("eye L")!.ActiveSelf && eye.FindChild("eye R")!.ActiveSelf);
     }
 
     [Fact]

@@ -33,6 +33,28 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
+    public void EachPassDrawsTheGreyBarAndAGreenFillForTheStepBeforeIt()
+    {
+        LoadPage.Layers(_t);
+        var gui = (ImmediateGui)_t.Host.Engine.Gui!;
+        var boxBackground = gui.DefaultSkin.box.normal.background;
+        App.StartSystemLoad(3);
+        _t.Host.Step(16);                    // the sixteenth pass draws step 15 of 30
+        var fills = gui.AllCommands().Where(c => c.Kind == DrawKind.Fill && c.Rect.y == 45 && c.Rect.height == 30).ToList();
+        var grey = fills.Single(f => f.Rect.width == 1180);
+        var green = fills.Single(f => f.Rect.width == 590);
+        Assert.Equal(new System.Numerics.Vector4(0.5f, 0.5f, 0.5f, 1), grey.Color, new Vector4Comparer(0.01f));
+        Assert.Equal(new System.Numerics.Vector4(0, 1, 0, 1), green.Color, new Vector4Comparer(0.01f));
+        Assert.Same(boxBackground, gui.DefaultSkin.box.normal.background);
+    }
+
+    sealed class Vector4Comparer(float tolerance) : IEqualityComparer<System.Numerics.Vector4>
+    {
+        public bool Equals(System.Numerics.Vector4 a, System.Numerics.Vector4 b) => System.Numerics.Vector4.Distance(a, b) <= tolerance;
+        public int GetHashCode(System.Numerics.Vector4 v) => 0;
+    }
+
+    [Fact]
     public void AnInstantiatedGroupIsTurnedLikeTheModelAndKeepsTheRootsRotation()
     {
         _t.Load(3);
@@ -284,6 +306,23 @@ public sealed class LoadingTests : IDisposable
         _t.Host.Step();
         Assert.Equal(App.circugroupnames, _t.Node("Circulatory").Children.Select(c => c.Name));
         Assert.All(_t.Node(LoadSteps.SystemNodeName(other)).Children, g => Assert.False(g.ActiveSelf));
+    }
+
+    [Fact]
+    public void ALoadStoppedByClosingTheWindowStaysStoppedWhenAnotherSystemIsUnloaded()
+    {
+        _t.Load(3);
+        LoadPage.Layers(_t);
+        App.StartSystemLoad(2);
+        _t.Host.Step(15);
+        App.whichSystem = -1;                // the window's close button
+        App.UnloadSystem(3);
+        App.GenderSwitch(male: false);
+        Assert.Equal((-1, 15), (App.whichSystem, App.mLoadIndex));
+        _t.Host.Step(40);
+        Assert.Equal(2, _t.Node("Circulatory").ChildCount);
+        Assert.Empty(_t.Node("Digestive").Children);
+        Assert.Empty(_t.Node("Urogenital").Children);
     }
 
     [Fact]

@@ -85,5 +85,20 @@ public class RetainedButtonTests
             Assert.True(height - r.yMax >= hud.NameHeight, $"{name} reaches under the name buttons");
     }
 
+    [Fact]
+    public void ResizingTheWindowLaysTheButtonsOutForItsTier()
+    {
+        using var t = new TestHost();
+        var search = t.App.SearchBut!.Node.GetComponent<RectTransform>()!;
+        Assert.Equal(75, search.ScreenRect.width);
+        var start = search.ScreenRect;
+        (t.Host.Headless!.ScreenWidth, t.Host.Headless.ScreenHeight) = (1080, 1920);
+        t.Host.Step();
+        Assert.Equal(112, search.ScreenRect.width);
+        (t.Host.Headless.ScreenWidth, t.Host.Headless.ScreenHeight) = (1280, 800);
+        t.Host.Step();
+        Assert.Equal(start, search.ScreenRect);
+    }
+
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

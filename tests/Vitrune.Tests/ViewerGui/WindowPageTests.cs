@@ -134,7 +134,10 @@ public class WindowPageTests
         using var t = new TestHost();
         Open(t, 2);
         Assert.True(t.Host.Press("Privacy Policy"));
-        Assert.Equal([BuildSettings.PrivacyPolicyUrl], t.Host.Engine.Os.OpenedUrls);
+        var url = Assert.Single(t.Host.Engine.Os.OpenedUrls);
+        Assert.Equal(BuildSettings.PrivacyPolicyUrl(t.Host.Engine.Resources.Root), url);
+        Assert.StartsWith("file://", url);
+        Assert.True(File.Exists(new Uri(url).LocalPath), "the page is shipped with the app");
     }
 
     [Theory]

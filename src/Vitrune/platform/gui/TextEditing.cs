@@ -2,7 +2,7 @@ namespace Vitrune.Platform;
 
 /// <summary>
 /// Editing of a one-line text field: typed characters, backspace and delete, the arrows, home and
-/// end, and pasting with Ctrl+V, within a length limit. Line breaks and other control characters
+/// end, with Ctrl the same keys by whole words, and pasting with Ctrl+V, within a length limit. Line breaks and other control characters
 /// never enter the text, whether typed or pasted.
 /// </summary>
 public static class TextEditing
@@ -20,6 +20,16 @@ public static class TextEditing
         {
             switch (key)
             {
+                case KeyCodes.Backspace when controlHeld && caret > 0:
+                    int wordStart = WordBefore(text, caret);
+                    text = text.Remove(wordStart, caret - wordStart);
+                    caret = wordStart;
+                    break;
+                case KeyCodes.Delete when controlHeld && caret < text.Length:
+                    text = text.Remove(caret, WordAfter(text, caret) - caret);
+                    break;
+                case KeyCodes.LeftArrow when controlHeld: caret = WordBefore(text, caret); break;
+                case KeyCodes.RightArrow when controlHeld: caret = WordAfter(text, caret); break;
                 case KeyCodes.Backspace when caret > 0:
                     int before = StepBack(text, caret);
                     text = text.Remove(before, caret - before);
@@ -66,6 +76,24 @@ public static class TextEditing
         text = text.Insert(caret, piece[..take]);
         caret += take;
         return text;
+    }
+
+    /// <summary>The start of the word before the caret, blanks between them included.</summary>
+    static int WordBefore(string text, int caret)
+    {
+        int i = caret;
+        while (i > 0 && char.IsWhiteSpace(text[i - 1])) i--;
+        while (i > 0 && !char.IsWhiteSpace(text[i - 1])) i--;
+        return i;
+    }
+
+    /// <summary>The end of the word after the caret, blanks before it included.</summary>
+    static int WordAfter(string text, int caret)
+    {
+        int i = caret;
+        while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+        while (i < text.Length && !char.IsWhiteSpace(text[i])) i++;
+        return i;
     }
 
     static int StepBack(string text, int caret) =>
