@@ -25,7 +25,8 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
     public IAudioDevice OpenAudio() => new RaylibAudio();
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
-    public float Dpi => DpiOverride ?? 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+    /// <summary>The density that gives a mouse a desktop viewer's feel (see <see cref="PointerDensity"/>), unless overridden.</summary>
+    public float Dpi => DpiOverride ?? PointerDensity.DesktopDpi(ScreenWidth);
     /// <summary>Frames per second the loop is held to (the monitor's refresh by default); 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps
     {
