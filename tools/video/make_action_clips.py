@@ -91,21 +91,29 @@ def between(a, b, t, dx=0.0, dy=0.0, dz=0.0):
     return p
 
 
+# Cameras stand a little closer than the distance named, so the moving part fills the picture.
+CLOSER = 0.85
+
+
 def side_view(target, distance, fov=30, dy=0.0, dz=0.0):
     """From the body's right, a little in front."""
+    distance *= CLOSER
     return camera(at(target, distance, dy + 0.02 * distance, dz + 0.25 * distance), at(target, 0, dy, dz), fov)
 
 
 def front_view(target, distance, fov=30, dx=0.0, dy=0.0, turn=0.25):
     """From in front, turned a little toward the body's right."""
+    distance *= CLOSER
     return camera(at(target, dx + turn * distance, dy + 0.08 * distance, distance), at(target, dx, dy, 0), fov)
 
 
 def back_view(target, distance, fov=30, dx=0.0, dy=0.0):
+    distance *= CLOSER
     return camera(at(target, dx + 0.25 * distance, dy + 0.1 * distance, -distance), at(target, dx, dy, 0), fov)
 
 
 def top_view(target, distance, fov=30, dx=0.0, dz=0.0):
+    distance *= CLOSER
     return camera(at(target, dx + 0.15 * distance, distance, dz + 0.45 * distance), at(target, dx, 0, dz), fov)
 
 

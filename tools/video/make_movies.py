@@ -30,8 +30,9 @@ ARTERY = [0.85, 0.16, 0.14]
 VEIN = [0.25, 0.38, 0.80]
 FILTRATE = [0.98, 0.88, 0.30]
 TUBULE = [0.95, 0.80, 0.55]
-BLUE_BLOOD = [0.36, 0.50, 0.95]
-RED_BLOOD = [0.95, 0.25, 0.22]
+BLUE_BLOOD = [0.72, 0.80, 1.0]
+RED_BLOOD = [1.0, 0.74, 0.70]
+BLOOD_CELL = [0.50, 0.02, 0.06]
 HEART_WALL = [0.70, 0.22, 0.24]
 VALVE = [0.98, 0.95, 0.85]
 
@@ -122,6 +123,8 @@ def reflex():
     thigh = [(120, 70), (175, 60), (215, 200), (170, 230)]
     leg = [(168, 222), (212, 208), (222, 330), (190, 336)]
     foot = [(188, 326), (224, 318), (262, 334), (258, 346), (188, 348)]
+    global HAMMER
+    HAMMER = keys([[0, -35], [tap - 0.35, -35], [tap, 0], [tap + 0.45, -35], [8, -35]])
     quad = [(150, 78), (182, 72), (206, 190), (184, 198)]
     sensory = [(178, 130)] + bezier((178, 130), (260, 60), (330, 70), (395, 108))[1:] + bezier((395, 108), (420, 120), (445, 128), (468, 140))[1:]
     motor = bezier((478, 178), (440, 210), (380, 215), (330, 205)) + bezier((330, 205), (260, 195), (230, 170), (195, 140))[1:]
@@ -133,10 +136,10 @@ def reflex():
              turn=keys([[0, 0], [contract + 0.1, 0], [kick_top, -32], [back, 0]])),
         path(foot, closed=True, fill=SKIN, opacity=0.7, centre=list(knee),
              turn=keys([[0, 0], [contract + 0.1, 0], [kick_top, -32], [back, 0]])),
-        path([(250, 232), (262, 214)], stroke=[0.45, 0.35, 0.25], width=6, centre=[262, 214],
-             turn=keys([[0, 0], [tap - 0.3, -40], [tap, 0], [tap + 0.4, -40], [8, -40]])),
-        path([(262, 214), (300, 170)], stroke=[0.45, 0.35, 0.25], width=4, centre=[262, 214],
-             turn=keys([[0, 0], [tap - 0.3, -40], [tap, 0], [tap + 0.4, -40], [8, -40]])),
+        # The reflex hammer swings about its grip and strikes the tendon at the tap.
+        path([(290, 140), (218, 212)], stroke=[0.50, 0.40, 0.30], width=6, centre=[290, 140], turn=HAMMER),
+        path([(198, 200), (222, 192), (234, 224), (210, 232)], closed=True, fill=[0.20, 0.22, 0.26], stroke=[0.55, 0.58, 0.64],
+             width=2, centre=[290, 140], turn=HAMMER),
         ellipse(480, 160, 70, 58, fill=WHITE_MATTER),
         path([(450, 120), (472, 140), (478, 150), (488, 150), (494, 140), (516, 120), (512, 150), (500, 165), (512, 198), (494, 190),
               (484, 172), (476, 172), (466, 190), (448, 198), (460, 165), (448, 150)], closed=True, fill=GREY_MATTER),
@@ -189,7 +192,7 @@ def nephron():
     ]
     shapes += [ellipse(x, y, r, stroke=ARTERY, width=5) for x, y, r in tuft]
     shapes += [
-        path(blood, fill=RED_BLOOD, dots={"count": 16, "period": 6.0, "radius": 4.5}),
+        path(blood, fill=BLOOD_CELL, dots={"count": 16, "period": 6.0, "radius": 4.5}),
         # Filtrate: small dots leave the tuft into the capsule and run down the tubule.
         path([(150, 150), (176, 150)] + tubule, fill=FILTRATE, dots={"count": 22, "period": 9.0, "radius": 3}, show=[1.5, 40]),
         path([(150, 150), (112, 176), (140, 188), (184, 156)], fill=FILTRATE, dots={"count": 4, "period": 1.6, "radius": 3}, show=[1.5, 40]),
@@ -219,8 +222,9 @@ def heart():
     a_sys, v_sys = 0.30 * period, 0.72 * period  # atria contract until a_sys, ventricles until v_sys
     atria = keys([[0, 1, 1], [a_sys * 0.9, 0.8, 0.82], [a_sys, 0.84, 0.86], [v_sys, 1.0, 1.0], [period, 1, 1]], period)
     ventricles = keys([[0, 1.02, 1.02], [a_sys, 1.05, 1.05], [a_sys + 0.1, 1.0, 1.0], [v_sys * 0.92, 0.8, 0.8], [v_sys, 0.82, 0.82], [period, 1.02, 1.02]], period)
-    av_open = keys([[0, 0], [a_sys, 0], [a_sys + 0.08, 70], [v_sys, 70], [v_sys + 0.08, 0], [period, 0]], period)
-    av_open_l = keys([[0, 0], [a_sys, 0], [a_sys + 0.08, -70], [v_sys, -70], [v_sys + 0.08, 0], [period, 0]], period)
+    # The atrioventricular valves stand open while the ventricles fill and shut while they contract.
+    av_open = keys([[0, 70], [a_sys, 70], [a_sys + 0.08, 0], [v_sys, 0], [v_sys + 0.08, 70], [period, 70]], period)
+    av_open_l = keys([[0, -70], [a_sys, -70], [a_sys + 0.08, 0], [v_sys, 0], [v_sys + 0.08, -70], [period, -70]], period)
     sl_open = keys([[0, 0], [a_sys + 0.15, 0], [a_sys + 0.23, -75], [v_sys, -75], [v_sys + 0.06, 0], [period, 0]], period)
     sl_open_r = keys([[0, 0], [a_sys + 0.15, 0], [a_sys + 0.23, 75], [v_sys, 75], [v_sys + 0.06, 0], [period, 0]], period)
     ra, rv, la, lv = (230, 130), (250, 245), (410, 130), (390, 245)

@@ -113,7 +113,7 @@ public sealed partial class AppRoot
         var layers = LayersMetrics.For(tier);
         var row = LabelStyle(LayersMetrics.RowFont, TextAnchor.MiddleLeft);
         mInfoHeight = layers.ContentHeight;
-        scrollPosition = GUI.BeginScrollView(new Rect(2, 67, W, H / 2 - 67), scrollPosition, new Rect(0, 0, W - 19, mInfoHeight));
+        scrollPosition = GUI.BeginScrollView(layers.List(W, frame.LayersBarTop, H / 2), scrollPosition, new Rect(0, 0, W - 19, mInfoHeight));
         var rows = LayerRows;
         for (int i = 0; i < rows.Length; i++)
         {

@@ -64,6 +64,16 @@ public readonly record struct LayersMetrics(int L, int M, int O)
     public float ContentHeight => 5 * O + 77;
     public Rect Label(int row) => new(L + 50, M + row * O, 300, 45);
     public Rect CheckBox(int row) => new(50, 12 + row * O, L, L);
+
+    /// <summary>
+    /// The rows' scroll view. It starts at 67, or lower where the load bar (30 high at
+    /// <paramref name="barTop"/>) would cover the first check box, and ends at the window's bottom.
+    /// </summary>
+    public Rect List(float width, float barTop, float halfHeight)
+    {
+        float top = MathF.Max(67, barTop + 30 + 4 - 12);
+        return new(2, top, width, halfHeight - top);
+    }
 }
 
 /// <summary>Settings page: spacing l, check box and slot size m, and the two fonts.</summary>

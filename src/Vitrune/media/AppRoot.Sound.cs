@@ -24,5 +24,6 @@ public sealed partial class AppRoot
         source.clip = E.Resources.Load<AudioClip>(path);
         source.volume = 1.0f;
         source.Play();
+        E.Log.Info("speaking " + path);
     }
 }

@@ -45,7 +45,8 @@ public interface IAudioDevice : IDisposable
 /// <summary>A backend that can open a sound device.</summary>
 public interface IAudioBackend
 {
-    IAudioDevice OpenAudio();
+    /// <param name="log">Where the device reports clips it cannot decode.</param>
+    IAudioDevice OpenAudio(Log log);
 }
 
 /// <summary>

@@ -61,7 +61,7 @@ public sealed class Engine : IDisposable
         SafeFile.SweepTemporaries(paths.DataDir);
         Prefs = new PreferenceStore(paths.ConfigDir, Log);
         Os = new OsServices(Log);
-        Audio = backend is IAudioBackend withSound ? withSound.OpenAudio() : new SilentAudio();
+        Audio = backend is IAudioBackend withSound ? withSound.OpenAudio(Log) : new SilentAudio();
         _current = this;
         Input.IsOverRetainedElement = p => RetainedUi?.IsOverElement(p) ?? false;
         Screen.width = backend.ScreenWidth;

@@ -36,7 +36,8 @@ public static class ActionPanel
         Ui.CreateImage(canvas, "VideoBack", Ui.TopLeft, Vector2.Zero, Vector2.One, color: Colors.black);
         var surface = new Texture2D(VideoWidth, VideoHeight, "video surface");
         var video = Ui.CreateImage(canvas, "rawImageV", Ui.TopLeft, Vector2.Zero, Vector2.One, new Sprite(surface));
-        var player = video.Node.AddComponent(new VideoPlayer { targetTexture = surface });
+        // Action clips are a few seconds long: they repeat until paused, so the movement can be watched again.
+        var player = video.Node.AddComponent(new VideoPlayer { targetTexture = surface, isLooping = true });
         var caption = Ui.CreateText(canvas, "Caption", "", 17, Ui.TopLeft, Vector2.Zero, Vector2.One);
         caption.Node.AddComponent(new VideoCaption { player = player, label = caption, surface = video.Node });
 
@@ -137,7 +138,10 @@ public sealed class VideoPanelPlacement : Behaviour
         if (Node.Find("ProgressBar/HitArea")?.GetRectTransform() is { } hit)
             hit.Place(Ui.MiddleLeft, Vector2.Zero, new Vector2(layout.Bar.width, 34), Ui.MiddleLeft);
         for (int i = 0; i < 4; i++) Place("but" + (i + 1), layout.Clips[i]);
-        Place("actionTxt", layout.Action);
+        // The action's name follows the last clip button shown.
+        int shown = Enumerable.Range(1, 4).Count(i => Node.FindInSubtree("but" + i) is { ActiveSelf: true });
+        var after = layout.Clips[Math.Max(0, shown - 1)];
+        Place("actionTxt", layout.Action with { x = after.xMax + 16, width = layout.Action.xMax - after.xMax - 16 });
     }
 
     /// <summary>The viewer's button columns, kept free while its interface is shown.</summary>

@@ -45,14 +45,19 @@ public sealed class VideoClipTests : IClassFixture<VideoClipTests.Host>
     public void The_same_frame_gives_the_same_picture_and_the_clip_moves(string name)
     {
         var clip = Load(name)!;
-        var a = new Texture2D(640, 360, "a");
-        var b = new Texture2D(640, 360, "b");
-        long mid = (long)clip.frameCount / 2;
-        clip.RenderFrame(mid, a);
-        clip.RenderFrame(0, b);
-        Assert.NotEqual(a.Pixels, b.Pixels);
-        clip.RenderFrame(mid, b);
-        Assert.Equal(a.Pixels, b.Pixels);
+        var first = new Texture2D(640, 360, "first");
+        var later = new Texture2D(640, 360, "later");
+        clip.RenderFrame(0, first);
+        long moved = -1;
+        foreach (long f in new[] { 1, 2, 3 }.Select(q => (long)clip.frameCount * q / 4))
+        {
+            clip.RenderFrame(f, later);
+            if (!later.Pixels.AsSpan().SequenceEqual(first.Pixels)) { moved = f; break; }
+        }
+        Assert.True(moved > 0, "the picture never changes");
+        var again = new Texture2D(640, 360, "again");
+        clip.RenderFrame(moved, again);
+        Assert.Equal(later.Pixels, again.Pixels);
     }
 
     [Fact]

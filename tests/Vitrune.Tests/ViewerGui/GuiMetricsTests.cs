@@ -38,6 +38,21 @@ public class GuiMetricsTests
     }
 
     [Theory]
+    [InlineData(1, 107)]
+    [InlineData(2, 97)]
+    [InlineData(3, 77)]
+    [InlineData(4, 67)]
+    public void TheLoadBarNeverCoversTheFirstSystemsCheckBox(int tier, float top)
+    {
+        var frame = FrameMetrics.For(tier);
+        var layers = LayersMetrics.For(tier);
+        var list = layers.List(1280, frame.LayersBarTop, 400);
+        Assert.Equal(top, list.y);
+        Assert.True(list.y + layers.CheckBox(0).y >= frame.LayersBarTop + 30);
+        Assert.Equal(400, list.yMax);
+    }
+
+    [Theory]
     [InlineData(1f, 32)]
     [InlineData(1.2f * 1.2f * 1.2f, 55)]   // 32 x 1.728 = 55.296
     [InlineData(1 / 1.2f, 26)]             // 26.67

@@ -12,7 +12,10 @@ public sealed class RaylibAudio : IAudioDevice
 {
     readonly Dictionary<string, Sound> _sounds = new();
     readonly List<Playback> _playing = new();
+    readonly Log _log;
     bool _opened, _disposed;
+
+    public RaylibAudio(Log log) => _log = log;
 
     public bool IsReady => _opened && Raylib_cs.Raylib.IsAudioDeviceReady();
 
@@ -34,6 +37,7 @@ public sealed class RaylibAudio : IAudioDevice
         {
             _opened = true;
             Raylib_cs.Raylib.InitAudioDevice();
+            if (!Raylib_cs.Raylib.IsAudioDeviceReady()) _log.Info("no sound device: names are not spoken");
         }
         return Raylib_cs.Raylib.IsAudioDeviceReady();
     }
@@ -44,6 +48,7 @@ public sealed class RaylibAudio : IAudioDevice
         {
             sound = Raylib_cs.Raylib.LoadSound(clip.FilePath);
             _sounds[clip.FilePath] = sound;
+            if (!Raylib_cs.Raylib.IsSoundValid(sound)) _log.Warning($"sound {clip.name} could not be decoded");
         }
         return Raylib_cs.Raylib.IsSoundValid(sound) ? sound : null;
     }

@@ -22,7 +22,7 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
     bool _focused = true;
 
     public string Name => "raylib";
-    public IAudioDevice OpenAudio() => new RaylibAudio();
+    public IAudioDevice OpenAudio(Log log) => new RaylibAudio(log);
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
     /// <summary>The density that gives a mouse a desktop viewer's feel (see <see cref="PointerDensity"/>), unless overridden.</summary>
