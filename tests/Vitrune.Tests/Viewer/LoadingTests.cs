@@ -32,6 +32,41 @@ public sealed class LoadingTests : IDisposable
         Assert.Equal(["canal", "mouth", "d. organ"], digestive.Children.Select(c => c.Name));
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(6, true)]
+    [InlineData(7, true)]
+    [InlineData(7, false)]
+    public void EverySystemLoadsItsGroupsInTableOrderAndUnloadsThemAgain(int system, bool male)
+    {
+        App.mGender = male;
+        var node = _t.Node(LoadSteps.SystemNodeName(system));
+        var kept = node.Children.ToList();   // the nervous system's eyes
+        var names = system switch
+        {
+            1 => App.musclegroupnames, 2 => App.circugroupnames, 3 => App.digestgroupnames, 4 => App.nervousgroupnames,
+            6 => App.respgroupnames, _ => male ? App.urompgroupnames : App.urofpgroupnames,
+        };
+        var page = LoadPage.Layers(_t);
+        App.SystemSwitch(system);
+        Assert.True(App.IsSystemLoaded(system));
+        _t.RunLoad();
+
+        Assert.Equal(10 * names.Length + 1, page.Passes);
+        var groups = node.Children.Except(kept).ToList();
+        Assert.Equal(names, groups.Select(g => g.Name));
+        Assert.All(groups, g => Assert.Contains(g.Subtree(), n => n.Renderer is not null));
+
+        App.SystemSwitch(system);
+        _t.Host.Step();
+        Assert.False(App.IsSystemLoaded(system));
+        Assert.Equal(kept, node.Children.Where(c => system != 1 || c.ActiveSelf));
+        Assert.All(groups, g => Assert.True(system == 1 ? !g.ActiveSelf && !g.IsDestroyed : g.IsDestroyed));
+    }
+
     [Fact]
     public void EachPassDrawsTheGreyBarAndAGreenFillForTheStepBeforeIt()
     {
