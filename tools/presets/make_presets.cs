@@ -34,7 +34,7 @@ var presets = new Preset[]
     new("Organs", Systems: [3, 6], Male: true,
         Hide: ["Skeletal/Appendicular/upper limb"],
         Fade: ["Skeletal/Axial/thoracic cage"],
-        Focus: ["Digestive/canal/small intestine", "Digestive/d. organ", "Respiratory/lung"], Pitch: 6, Yaw: -15, Frame: 1.3f),
+        Focus: ["Digestive/canal/small intestine", "Digestive/d. organ", "Respiratory/lung"], Pitch: 6, Yaw: -15, Frame: 1.4f),
     new("Female", Systems: [7], Male: false,
         Hide: ["Skeletal/Appendicular/upper limb", "Skeletal/Appendicular/lower limb", "Skeletal/Appendicular/shoulder girdle"],
         Fade: ["Skeletal/Appendicular/pelvic girdle", "Skeletal/Axial/thoracic cage"],
@@ -48,7 +48,7 @@ var presets = new Preset[]
         Focus: Side("R", "Scaphoid", "Pisiform", "1st Distal phalanx", "3rd Distal phalanx", "5th Distal phalanx"), Pitch: 0, Yaw: -8, Frame: 2.3f),
     new("Leg", Systems: [1], Male: true,
         HideMuscleGroupsBut: ["leg", "hip"], HideSide: "R",
-        Focus: Side("L", "Femur", "Tibia", "Calcaneus", "Hip bone"), Pitch: 4, Yaw: -30, Frame: 1.05f),
+        Focus: Side("L", "Femur", "Tibia", "Calcaneus", "Hip bone"), Pitch: 4, Yaw: -30, Frame: 1.2f),
 };
 
 if (args is ["--show", var shown, var png])

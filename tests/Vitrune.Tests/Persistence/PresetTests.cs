@@ -1,4 +1,5 @@
 using Vitrune.Menu;
+using Vitrune.Navigation;
 using Vitrune.Persistence;
 using Vitrune.Platform;
 using Vitrune.Tests.Viewer;
@@ -62,5 +63,27 @@ public sealed class PresetTests
         var faded = SceneStateReader.ReadNames(reader).Names;
         Assert.Equal(faded.OrderBy(n => n), app.TransObjArr.Select(n => n.Name).Distinct().OrderBy(n => n));
         Assert.All(app.TransObjArr, n => Assert.Same(app.Transparency, n.Renderer!.material));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void ItsMenuTileLoadsThePresetOnTheSettingsPageAndClosesTheWindowWhenApplied(string name)
+    {
+        using var t = new TestHost(placeholderBody: false, cacheDir: TestHost.SharedCacheDir, enterViewer: false);
+        var app = t.App;
+        var file = "Files/" + name;
+        int id = UIControl.PresetFiles.First(f => f.Value == file).Key;
+        var head = SceneStateReader.ReadHead(new SceneLineReader(SceneStateReader.SplitPreset(Text(name))))!;
+        t.Host.Step(3);
+        Assert.True(t.Host.Press("but" + (id + 1)));
+        Assert.True(app.mShowBox && app.mInfoMode == 2 && app.Loading);
+        for (int frame = 0; app.mShowBox && frame < 1000; frame++) t.Host.Step();
+
+        Assert.False(app.mShowBox || app.Loading);
+        Assert.Empty(app.LoadSystemIDs);
+        Assert.All(head.Systems.Named, s => Assert.True(app.IsSystemLoaded(s)));
+        Assert.Equal(head.Systems.Urogenital, app.mUroSystemLoad);
+        Assert.Equal(head.Camera.Position, t.Camera.Position);
+        Assert.Equal(TransformObject.PresetCenter(id), app.mTransform.RotCenter);
     }
 }
