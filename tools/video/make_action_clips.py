@@ -125,6 +125,7 @@ def add(name, caption, fixed, segments, muscles, cam, marks=(), motion=None):
 
 
 def seg(name, bones, pivot, axis, angle, parent="", slide=None, base=0.0):
+    """A segment turning about the axis through the pivot from base to base + angle degrees (right-hand rule)."""
     s = {"name": name, "bones": bones, "pivot": pivot, "axis": list(axis), "angle": angle}
     if parent:
         s["parent"] = parent
@@ -211,9 +212,9 @@ add("flexes arm at shoulder", "The front of the deltoid and pectoralis major lif
 add("extends arm at shoulder", "Latissimus dorsi, teres major and the back of the deltoid swing the arm backward.", SHOULDER_FIXED,
     arm((1, 0, 0), 45), [LATS, DELTOID_POST, TERES_MAJOR], side_view("shoulder_joint", 1.7, 34, dy=-0.15, dz=-0.05))
 add("abducts arm at shoulder", "Supraspinatus starts it and the deltoid carries on: the arm rises away from the body.", SHOULDER_FIXED,
-    arm((0, 0, 1), 90), [SUPRASPINATUS, DELTOID_MID], front_view("shoulder_joint", 1.7, 34, dx=0.1, dy=-0.1))
+    arm((0, 0, 1), 90), [SUPRASPINATUS, DELTOID_MID], front_view("shoulder_joint", 2.0, 34, dx=0.12, dy=0.02))
 add("adducts arm at shoulder", "Pectoralis major, latissimus dorsi and teres major bring the raised arm back to the side.", SHOULDER_FIXED,
-    arm((0, 0, -1), 80, base=80), [PEC, LATS, TERES_MAJOR], front_view("shoulder_joint", 1.7, 34, dx=0.1, dy=-0.1))
+    arm((0, 0, -1), 80, base=-80), [PEC, LATS, TERES_MAJOR], front_view("shoulder_joint", 2.0, 34, dx=0.12, dy=0.02))
 add("rotates arm medially at shoulder", "Subscapularis, pectoralis major and teres major turn the arm inward: the bent forearm swings across the body.",
     SHOULDER_FIXED, arm((0, -1, 0), 70, elbow=90), [SUBSCAP, PEC], top_view("elbow_joint", 1.3, 36, dx=-0.05, dz=0.1))
 add("rotates arm laterally at shoulder", "Infraspinatus and teres minor turn the arm outward: the bent forearm swings out to the side.",
@@ -655,7 +656,7 @@ add("extends thigh at hip", "Gluteus maximus and the hamstrings swing the thigh 
 add("abducts thigh at hip", "Gluteus medius and minimus lift the leg out to the side.", HIP_FIXED,
     thigh((0, 0, 1), 40), [GLUT_MED, GLUT_MIN], LEG_FRONT)
 add("adducts thigh at hip", "The adductors on the inside of the thigh draw the leg back toward the other.", HIP_FIXED,
-    thigh((0, 0, -1), 40, base=40), [ADDUCTOR, ADD_LONGUS], LEG_FRONT)
+    thigh((0, 0, -1), 40, base=-40), [ADDUCTOR, ADD_LONGUS], LEG_FRONT)
 add("rotates thigh medially at hip", "Gluteus minimus and the front of gluteus medius turn the thigh inward: the bent leg swings out.",
     HIP_FIXED, thigh((0, -1, 0), 35, base=0, knee=90) , [GLUT_MIN, GLUT_MED],
     side_view("knee_joint", 2.0, 34, dy=0.1, dz=-0.2) | {"eye": at("knee_joint", 0.6, -0.1, -1.7)})
@@ -682,7 +683,7 @@ HAMSTRINGS_KNEE = [HAMSTRING, muscle("semitendinosus", at("ischial_tuberosity", 
 add("flexes leg at knee", "The hamstrings behind the thigh bend the knee.", KNEE_FIXED, leg((1, 0, 0), 110), HAMSTRINGS_KNEE,
     side_view("knee_joint", 2.0, 32, dy=0.05, dz=-0.1))
 add("extends leg at knee", "Quadriceps femoris straightens the bent knee, pulling through the patella.", KNEE_FIXED,
-    leg((-1, 0, 0), 95, base=95), QUADS, side_view("knee_joint", 2.0, 32, dy=0.05, dz=-0.05))
+    leg((1, 0, 0), -95, base=95), QUADS, side_view("knee_joint", 2.0, 32, dy=0.05, dz=-0.05))
 add("rotates leg medially at knee", "Popliteus and the inner hamstrings turn the leg inward on the bent knee.", KNEE_FIXED,
     [seg("bend", [], "knee_joint", (1, 0, 0), 0, base=90), seg("leg", ["Tibia R", "Fibula R"] + FOOT, "knee_joint", (0, -1, 0), 25, parent="bend", base=0)],
     [muscle("popliteus", at("lateral_epicondyle_femur", 0, -0.01, -0.01), on("leg", at("medial_condyle_tibia", 0.0, -0.05, -0.02)), 0.009)],

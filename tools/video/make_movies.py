@@ -100,7 +100,7 @@ def muscle_interactions():
         "kind": "action",
         "fps": 30,
         "motion": {"rest": 0.4, "move": 1.4, "hold": 0.6, "repeats": 2},
-        "camera": {"eye": {"at": "elbow_joint", "off": [1.3, 0.1, 0.25]}, "target": {"at": "elbow_joint", "off": [0, 0.08, 0.08]}, "fov": 32},
+        "camera": {"eye": {"at": "elbow_joint", "off": [1.2, 0.0, 0.3]}, "target": {"at": "elbow_joint", "off": [0, -0.03, 0.1]}, "fov": 40},
         "context": [],
         "segments": [{"name": "fixed", "bones": ["Humerus R", "Scapula R", "Clavicle R"]},
                      {"name": "forearm", "bones": ["Radius R", "Ulna R"] + hand, "pivot": "elbow_joint", "axis": [-1, 0, 0], "angle": 120}],

@@ -176,11 +176,20 @@ public sealed partial class AppRoot
         mInfoMode = 0;
         mShowBox = true;
         if (mLang == 0) DisplayInfo();
+        // The other pages write their own titles over the structure's name; tell it again.
+        else if (!QuizMode && mSelectedObject is not null) TranslateName();
     }
 
     public void More() => OpenPage(1);
     public void Setting() => OpenPage(2);
-    public void Search() => OpenPage(3);
+
+    /// <summary>Opens the search page with its field taking the keyboard, so typed letters are not the viewer's shortcuts.</summary>
+    public void Search()
+    {
+        OpenPage(3);
+        GUI.FocusControl(SearchFieldName);
+    }
+
     public void QuizSelection() => OpenPage(4);
     public void Help() => OpenPage(5);
     public void Lang() => OpenPage(6);
@@ -213,10 +222,7 @@ public sealed partial class AppRoot
             switch (ShortcutKeys.Action(key, control, typing))
             {
                 case Shortcut.Help: Help(); break;
-                case Shortcut.Search:
-                    Search();
-                    GUI.FocusControl(SearchFieldName);
-                    break;
+                case Shortcut.Search: Search(); break;
                 case Shortcut.Show: ShowObject(); break;
                 case Shortcut.Fade: FadeObject(); break;
                 case Shortcut.Hide: HideObject(); break;

@@ -74,6 +74,19 @@ public sealed partial class AppRoot
         GUI.Label(new Rect(40, 0, W - 80, c), mBoxTitle, title);
     }
 
+    /// <summary>
+    /// The load step of the settings, search and quiz pages. Their bar runs high enough to pass
+    /// under the close button, so while that button is there the bar stops short of it.
+    /// </summary>
+    void StepLoadBesideCloseButton(float barTop, int tier, int W, Action<LoadStepKind> loadCompleted)
+    {
+        var frame = FrameMetrics.For(tier);
+        bool clear = Loading || barTop >= frame.CloseHeight + 5;
+        if (!clear) GUI.BeginGroup(new Rect(0, 0, W - frame.CloseWidth - 10, E.Screen.height / 2));
+        StepSystemLoad(barTop, loadCompleted);
+        if (!clear) GUI.EndGroup();
+    }
+
     // =========================================================================================
     // Page 0: information
     // =========================================================================================
@@ -170,7 +183,7 @@ public sealed partial class AppRoot
             }
         }
         GUI.EndScrollView();
-        StepSystemLoad(s.Of(45), kind => SettingsLoadCompleted(kind, LoadData));
+        StepLoadBesideCloseButton(s.Of(45), tier, W, kind => SettingsLoadCompleted(kind, LoadData));
     }
 
     // =========================================================================================
@@ -192,7 +205,7 @@ public sealed partial class AppRoot
             if (entered && searchResults.Count > 0) GoToSearchResult(0);
             DrawSearchResults(m, W, H);
         }
-        StepSystemLoad(45, _ => SearchLoadCompleted());
+        StepLoadBesideCloseButton(45, tier, W, _ => SearchLoadCompleted());
     }
 
     void DrawSearchResults(SearchMetrics m, int W, int H)
@@ -257,7 +270,7 @@ public sealed partial class AppRoot
             if (GUI.Button(s.Of(m.Region(i)), regions[i], button)) QuizRegionID = i;
         }
         GUI.EndScrollView();
-        StepSystemLoad(s.Of(45), _ => QuizLoadCompleted());
+        StepLoadBesideCloseButton(s.Of(45), tier, W, _ => QuizLoadCompleted());
     }
 
     /// <summary>The region names of a quiz system; five "empty" entries while none is chosen.</summary>

@@ -24,6 +24,26 @@ public class ButtonAndHotControlTests
         Assert.Equal(clicked ? 1 : 0, clicks);
     }
 
+    [Theory]
+    [InlineData(260, 220, true)]    // inside the button and the group
+    [InlineData(330, 220, false)]   // inside the button but past the group's edge
+    public void AGroupPlacesControlsFromItsCornerAndClipsThem(float x, float y, bool clicked)
+    {
+        using var h = new GuiHarness();
+        int clicks = 0;
+        h.AddGui(() =>
+        {
+            GUI.BeginGroup(new Rect(200, 200, 100, 100));
+            if (GUI.Button(new Rect(50, 10, 120, 30), "Go")) clicks++;
+            GUI.EndGroup();
+        });
+        h.Step();
+        Assert.Equal(new Rect(250, 210, 50, 30), h.Gui.FindButton("Go"));
+        h.Click(x, y, x, y);
+        h.Step(2);
+        Assert.Equal(clicked ? 1 : 0, clicks);
+    }
+
     [Fact]
     public void APressHoldsTheControlHotUntilRelease()
     {

@@ -286,6 +286,42 @@ public class WindowPageTests
         Assert.Equal(advances ? 5 : 0, t.App.mLoadIndex);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(3, true)]
+    public void TheLoadBarNeverRunsUnderTheCloseButton(int page, bool menuLoad)
+    {
+        using var t = new TestHost(1080, 1920);
+        t.App.Loading = menuLoad;
+        t.App.StartSystemLoad(3);
+        Open(t, page);
+        var (bar, clip) = DrawnBar(Gui(t));
+        var shown = new Rect(bar.x, bar.y, MathF.Min(bar.xMax, clip.xMax) - bar.x, bar.height);
+        if (Gui(t).FindButton("closewide") is { } close)
+            Assert.False(shown.x < close.xMax && close.x < shown.xMax && shown.y < close.yMax && close.y < shown.yMax,
+                $"the bar {shown} runs under the close button {close}");
+        else Assert.Equal(1030, shown.xMax);   // no button: the whole bar
+    }
+
+    /// <summary>The grey bar and the clip in force where it is drawn.</summary>
+    static (Rect bar, Rect clip) DrawnBar(ImmediateGui gui)
+    {
+        foreach (var layer in gui.WindowLayers)
+        {
+            var clips = new Stack<Rect>();
+            foreach (var c in layer.Commands)
+            {
+                if (c.Kind == DrawKind.PushClip) clips.Push(c.Rect);
+                else if (c.Kind == DrawKind.PopClip) clips.Pop();
+                else if (c.Kind == DrawKind.Fill && c.Rect.width == 1080 - 100 && c.Rect.height == 30) return (c.Rect, clips.Peek());
+            }
+        }
+        throw new Xunit.Sdk.XunitException("no load bar drawn");
+    }
+
     [Fact]
     public void TheLayersPageLoadsAndUnloadsASystemWithItsBar()
     {

@@ -89,6 +89,10 @@ public static class GUI
         Ctx.BeginScrollView(position, scrollPosition, viewRect, alwaysShowHorizontal, alwaysShowVertical);
 
     public static void EndScrollView() => Ctx.EndScrollView();
+
+    /// <summary>Starts a group: until <see cref="EndGroup"/>, controls are placed from its corner and clipped to it.</summary>
+    public static void BeginGroup(Rect position) => Ctx.BeginGroup(position);
+    public static void EndGroup() => Ctx.EndGroup();
     public static void EndScrollView(bool handleScrollWheel) => Ctx.EndScrollView();
 
     /// <summary>

@@ -543,6 +543,21 @@ public sealed class ImmediateGui : IGuiLayer
         _scrollDepth = Math.Max(0, _scrollDepth - 1);
     }
 
+    // ---- groups ---------------------------------------------------------------------------------------
+
+    /// <summary>Controls until <see cref="EndGroup"/> are placed from the group's corner and clipped to it.</summary>
+    public void BeginGroup(Rect position)
+    {
+        var sr = ToScreen(position);
+        PushContainer(new Container { Origin = new Vector2(sr.x, sr.y), Clip = Intersect(sr, _top.Clip), WindowKey = _top.WindowKey });
+    }
+
+    public void EndGroup()
+    {
+        if (_containers.Count == 0) throw new InvalidOperationException("EndGroup without BeginGroup");
+        PopContainer();
+    }
+
     static Vector2 Clamp(Vector2 scroll, Rect view, float maxX, float maxY) =>
         new(Math.Clamp(scroll.X, view.x, view.x + maxX), Math.Clamp(scroll.Y, view.y, view.y + maxY));
 
