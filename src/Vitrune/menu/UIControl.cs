@@ -61,7 +61,6 @@ public sealed partial class UIControl : Behaviour
 
     static Engine E => Engine.Current;
 
-    public SceneNode?[] Tiles => [but1, but2, but3, but4, but5, but6, but7, but8, but9, but10, but11, but12];
     public Text?[] Captions => [txt1, txt2, txt3, txt4, txt5, txt6, txt7, txt8, txt9, txt10, txt11, txt12];
 
     // =========================================================================================
