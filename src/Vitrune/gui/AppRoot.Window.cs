@@ -47,6 +47,7 @@ public sealed partial class AppRoot
             case 6: DrawLanguagePage(tier, W, H); break;
         }
         if (mInfoMode is >= 1 and <= 4) DrawLoadProblem(W, H / 2);
+        DrawWindowTitle(frame, W);
     }
 
     static GUIStyle ImageButton => GUI.skin.GetStyle("label");
@@ -60,7 +61,7 @@ public sealed partial class AppRoot
 
     static GUIStyle ButtonStyle(int fontSize) => new(GUI.skin.button) { fontSize = fontSize };
 
-    /// <summary>The close button (absent while the main menu drives a load) and the title.</summary>
+    /// <summary>The close button, absent while the main menu drives a load.</summary>
     void DrawWindowFrame(FrameMetrics frame, int W)
     {
         int b = frame.CloseWidth, c = frame.CloseHeight;
@@ -70,8 +71,16 @@ public sealed partial class AppRoot
             mInfoMode = -1;
             whichSystem = -1;
         }
+    }
+
+    /// <summary>
+    /// The title, drawn after the page: the page has just set it, and on the large tiers the load
+    /// bar of pages 2 to 4 runs through the title's strip, so the title stays on top of it.
+    /// </summary>
+    void DrawWindowTitle(FrameMetrics frame, int W)
+    {
         var title = LabelStyle(frame.TitleFont, TextAnchor.MiddleCenter, QuizYellow);
-        GUI.Label(new Rect(40, 0, W - 80, c), mBoxTitle, title);
+        GUI.Label(new Rect(40, 0, W - 80, frame.CloseHeight), mBoxTitle, title);
     }
 
     /// <summary>

@@ -80,7 +80,8 @@ public sealed class PreferenceStore
         }
         try
         {
-            using var doc = JsonDocument.Parse(read.Bytes);
+            // As text, so a byte-order mark an editor wrote (UTF-8 or UTF-16) is honoured.
+            using var doc = JsonDocument.Parse(read.Text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object of values");
             foreach (var p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
         }

@@ -124,7 +124,7 @@ public sealed class ModelLibraryTests : IDisposable
         Assert.False(moved.LastStats["skeleton.json"]!.FromCache);
     }
 
-    public static TheoryData<string> Damage => new() { "truncate", "flip", "garbage" };
+    public static TheoryData<string> Damage => new() { "truncate", "flip", "garbage", "huge count, valid checksum", "negative count, valid checksum" };
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -138,6 +138,12 @@ public sealed class ModelLibraryTests : IDisposable
         {
             case "truncate": File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
             case "flip": bytes[bytes.Length / 2] ^= 0x5A; File.WriteAllBytes(file, bytes); break;
+            case "huge count, valid checksum" or "negative count, valid checksum":
+                // The mesh count follows the magic and the key; the checksum is made to match again.
+                BitConverter.TryWriteBytes(bytes.AsSpan(4 + 32), damage.StartsWith("huge") ? int.MaxValue : -7);
+                var payload = bytes[..^32];
+                File.WriteAllBytes(file, [.. payload, .. System.Security.Cryptography.SHA256.HashData(payload)]);
+                break;
             default: File.WriteAllText(file, "not a mesh cache"); break;
         }
 

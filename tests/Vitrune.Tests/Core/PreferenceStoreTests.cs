@@ -108,6 +108,17 @@ public class PreferenceDamageTests : IDisposable
         Assert.Single(KeptAside());
     }
 
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    public void AFileWithAByteOrderMarkIsRead(string encoding)
+    {
+        File.WriteAllText(PrefsFile, "{\"LANGUAGE\": 3}", System.Text.Encoding.GetEncoding(encoding));
+        Assert.True(File.ReadAllBytes(PrefsFile)[0] is 0xEF or 0xFF);
+        Assert.Equal(3, Open().GetInt("LANGUAGE"));
+        Assert.Empty(_log.Lines);
+    }
+
     [Fact]
     public void AnEmptyFileHasNothingToKeep()
     {
