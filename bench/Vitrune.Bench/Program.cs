@@ -5,7 +5,7 @@ using Vitrune.Platform;
 using Vitrune.Platform.Raylib;
 
 // Benchmarks, reported as medians. Run in Release:
-//   dotnet run -c Release --project bench/Vitrune.Bench -- [rays|frames|model|loading|search|all]
+//   dotnet run -c Release --project bench/Vitrune.Bench -- [rays|frames|model|loading|search|clips|all]
 // "frames" and the memory part of "loading" open a window (use xvfb-run on a machine without a display).
 
 var what = args.Length > 0 ? args[0] : "all";
@@ -14,6 +14,7 @@ if (what is "model" or "all") Console.WriteLine(Vitrune.Anatomy.ModelBenchmark.R
 if (what is "rays" or "all") Bench.Rays(dataDir);
 if (what is "idle" or "all") Bench.Idle(dataDir);
 if (what is "search" or "all") SearchBench.Run(dataDir);
+if (what is "clips" or "all") ClipBench.Run(dataDir);
 if (what is "loading" or "all")
 {
     LoadingBench.Steps(dataDir);

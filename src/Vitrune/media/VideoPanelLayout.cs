@@ -11,7 +11,8 @@ public readonly record struct VideoPanelLayout(
     Rect Panel, Rect Title, Rect Close, Rect Video, Rect Caption, Rect Play, Rect Bar, Rect[] Clips, Rect Action)
 {
     public const float VideoAspect = 16f / 9f;
-    const float Margin = 12, Pad = 14, Row = 40, Gap = 8;
+    // The caption row holds two lines, as a long caption wraps on a small window.
+    const float Margin = 12, Pad = 14, Row = 40, Gap = 8, CaptionRow = 42;
 
     /// <param name="leftInset">Pixels kept free on the left (the viewer's buttons), 0 for none.</param>
     /// <param name="rightInset">Pixels kept free on the right.</param>
@@ -28,7 +29,7 @@ public readonly record struct VideoPanelLayout(
     static VideoPanelLayout Inside(Rect area)
     {
         float innerW = MathF.Max(0, area.width - 2 * Pad);
-        float fixedRows = Row + Gap + 30 + Gap + Row * 0.8f + Gap + Row + 2 * Pad;
+        float fixedRows = Row + Gap + CaptionRow + Gap + Row * 0.8f + Gap + Row + 2 * Pad;
         float videoW = MathF.Max(0, MathF.Min(innerW, (area.height - fixedRows) * VideoAspect));
         float videoH = videoW / VideoAspect;
         float panelH = MathF.Min(area.height, fixedRows + videoH);
@@ -40,8 +41,8 @@ public readonly record struct VideoPanelLayout(
         y += Row + Gap;
         var video = new Rect(x + (innerW - videoW) / 2, y, videoW, videoH);
         y += videoH + Gap;
-        var caption = new Rect(x, y, innerW, 30);
-        y += 30 + Gap;
+        var caption = new Rect(x, y, innerW, CaptionRow);
+        y += CaptionRow + Gap;
         float barRow = Row * 0.8f;
         var play = new Rect(x, y, barRow, barRow);
         var bar = new Rect(x + barRow + Gap, y + barRow / 2 - 7, MathF.Max(0, innerW - barRow - Gap), 14);
