@@ -33,7 +33,7 @@ public static class ContentFiles
             catch (Exception ex) when (ex is DataFileException or InvalidOperationException or InvalidDataException)
             {
                 var reason = ex is DataFileException d ? d.Reason : ex.Message;
-                DataFiles.Warn($"{Named(Path.Combine(tableName, Path.GetFileName(file)))}: {reason}; the file is skipped");
+                DataFiles.Warn($"{Named(Path.Combine(tableName, Path.GetFileName(file)))}: {reason.TrimEnd('.')}; the file is skipped");
             }
         }
         return entries;

@@ -56,7 +56,7 @@ public static class DataFiles
         }
         catch (DataFileException e)
         {
-            Warn($"{e.Message}; {withoutIt}");
+            Warn($"{e.Message.TrimEnd('.')}; {withoutIt}");
             return fallback;
         }
     }

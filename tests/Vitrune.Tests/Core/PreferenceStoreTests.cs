@@ -206,3 +206,55 @@ public class PreferenceDamageTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 }
+
+public class GeneratedPreferenceDamageTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("vitrune-prefs-fuzz-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    /// <summary>
+    /// Damaged files of every kind: reading never throws, and after a save every original value is
+    /// either still in the file or in the copy kept aside.
+    /// </summary>
+    [Fact]
+    public void NoDamageLosesAValueOrEscapesAsAnException()
+    {
+        var original = "{\"LANGUAGE\": 2, \"FONTZOOM\": 1.44, \"USECount\": 7, \"RATEStatus\": 1, \"theme\": \"dark\"}"u8.ToArray();
+        var file = Path.Combine(_dir, PreferenceStore.FileName);
+        var random = new Random(1606);
+        var log = new Log { Echo = false };
+        for (int n = 0; n < 400; n++)
+        {
+            foreach (var old in Directory.GetFiles(_dir)) File.Delete(old);
+            var bytes = original.ToList();
+            for (int k = random.Next(1, 4); k > 0 && bytes.Count > 0; k--)
+            {
+                int at = random.Next(bytes.Count);
+                switch (random.Next(4))
+                {
+                    case 0: bytes[at] ^= (byte)(1 << random.Next(8)); break;
+                    case 1: bytes.RemoveAt(at); break;
+                    case 2: bytes.Insert(at, (byte)random.Next(256)); break;
+                    default: bytes.RemoveRange(at, bytes.Count - at); break;
+                }
+            }
+            var damaged = bytes.ToArray();
+            File.WriteAllBytes(file, damaged);
+
+            var store = new PreferenceStore(_dir, log);
+            store.SetInt("USECount", 8);
+            store.Save();
+            var aside = Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*");
+            if (aside.Length == 1) Assert.Equal(damaged, File.ReadAllBytes(aside[0]));
+            else
+            {
+                // Taken in: the values that survived the damage are written back with the new one.
+                Assert.Empty(aside);
+                var again = new PreferenceStore(_dir, log);
+                Assert.Equal(8, again.GetInt("USECount"));
+                if (store.HasKey("LANGUAGE")) Assert.Equal(store.GetInt("LANGUAGE", -1), again.GetInt("LANGUAGE", -1));
+            }
+        }
+    }
+}

@@ -100,6 +100,11 @@ public class SafeFileTests : IDisposable
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         SafeFile.WriteText(path, "new");
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+
+        // A file its owner had locked out of is not written back locked, or the next start could not read it.
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        SafeFile.WriteText(path, "newer");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
 
     [Fact]

@@ -92,3 +92,35 @@ public class ArgumentVectorTests : IDisposable
         Assert.DoesNotContain("   at ", output);
     }
 }
+
+public class GeneratedArgumentVectorTests
+{
+    /// <summary>Options and values mixed at random: the parser answers with options or a usage error, nothing else.</summary>
+    [Fact]
+    public void GeneratedVectorsParseOrGiveAUsageError()
+    {
+        string[] words =
+        [
+            "--size", "--dpi", "--data-dir", "--lang", "--script", "--screenshot", "--frames", "--list-structures", "--gui-gallery",
+            "--preview", "--view", "--help", "-h", "--", "-", "", " ", "1280x800", "0x0", "99999999999x1", "320x240", "-5", "0", "3",
+            "4", "1e39", "NaN", "2147483648", "male", "female", "front", "top", "none", "Muscle/abdomen", ",", "x.png", "\0", "é",
+        ];
+        var random = new Random(1602);
+        int parsed = 0, refused = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            var args = Enumerable.Range(0, random.Next(0, 7)).Select(_ => words[random.Next(words.Length)]).ToArray();
+            try
+            {
+                CommandLine.Parse(args);
+                parsed++;
+            }
+            catch (UsageException e)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(e.Message));
+                refused++;
+            }
+        }
+        Assert.True(parsed > 50 && refused > 50, $"parsed {parsed}, refused {refused}");
+    }
+}

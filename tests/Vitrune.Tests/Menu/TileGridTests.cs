@@ -48,4 +48,21 @@ public sealed class TileGridTests
         Assert.True(TileGrid.For(1920, 1080).TileSize > TileGrid.For(1280, 800).TileSize);
         Assert.True(TileGrid.For(7680, 4320).TileSize <= 300);
     }
+
+    [Fact]
+    public void TheStartScreenFollowsAResizedWindowAndTilesStayClickable()
+    {
+        using var t = new TestHost(enterViewer: false);
+        var screen = t.Menu().MenuCanvas!.GetComponent<StartScreen>()!;
+        Assert.Equal(6, screen.grid!.Columns);
+        t.Host.Headless!.ScreenWidth = 720;
+        t.Host.Headless.ScreenHeight = 1280;
+        t.Host.Step();
+        Assert.Equal(3, screen.grid!.Columns);
+
+        // Tile 12 (Movie) is now at the bottom right of a 3 x 4 grid; a click there opens the movie list.
+        var movie = screen.grid.Tiles[11];
+        t.Click(movie);
+        Assert.True(t.Menu().mshowMovieBox);
+    }
 }
