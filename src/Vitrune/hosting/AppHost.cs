@@ -78,6 +78,7 @@ public sealed partial class AppHost : IDisposable
     public static AppHost? StartOn(IBackend backend, AppHostOptions options, bool scripted, ModelInTheMaking model)
     {
         var engine = CreateEngine(backend, options, resources: model.Resources);
+        engine.Log.WriteTo(LogFile.Open(engine.Paths.ConfigDir));
         engine.PanFollowsPointer = true;
         var input = ScriptedInput(engine, scripted);
         if (!StartScreen.ShowUntil(engine, model.Task, () => model.Builder.Fraction))

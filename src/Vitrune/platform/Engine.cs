@@ -216,6 +216,7 @@ public sealed class Engine : IDisposable
     {
         Audio.Dispose();
         Backend.Dispose();
+        Log.Dispose();
         if (_current == this) _current = null;
     }
 }
