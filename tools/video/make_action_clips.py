@@ -304,8 +304,7 @@ add("elevates hyoid", "The suprahyoid muscles lift the hyoid bone, as in swallow
 add("depresses hyoid", "The infrahyoid muscles pull the hyoid bone and the larynx down.", HYOID_FIXED,
     [seg("hyoid", ["Hyoid"], "hyoid", (1, 0, 0), 0, slide=(0, -0.014, -0.004))],
     [muscle("sternohyoid", at("manubrium", 0.012, 0.01, -0.01), on("hyoid", at("hyoid", 0.008)), 0.007),
-     muscle("omohyoid", at("scapula_superior_angle", 0.0, 0.01), on("hyoid", at("hyoid", 0.014, 0, -0.004)), 0.005,
-            via=[at("C6_transverse", 0.03, 0, 0.04)])],
+     muscle("sternothyroid", at("manubrium", 0.02, 0.0, -0.014), on("hyoid", at("thyroid_cartilage", 0.016, 0.01, -0.006)), 0.006)],
     side_view("hyoid", 0.7, 32, dy=-0.02))
 
 # ---- ribs ---------------------------------------------------------------------------------------
@@ -699,6 +698,8 @@ def foot(axis, angle, pivot="ankle_joint"):
 
 
 FOOT_SIDE = side_view("ankle_joint", 1.3, 32, dy=0.08, dz=0.05)
+# From in front and a little above, so the sole's turn shows against the shin.
+FOOT_FRONT = camera(at("ankle_joint", 0.18, 0.12, 0.75), at("ankle_joint", 0.0, 0.04, 0.04), 32)
 TIB_ANT = muscle("tibialis anterior", at("lateral_condyle_tibia", 0.0, -0.02, 0.02), on("foot", at("medial_cuneiform", 0, -0.005, 0.005)), 0.014,
                  via=[at("tibia_mid", 0.015, 0, 0.022), at("ankle_joint", 0.0, 0.03, 0.03)])
 GASTROC = muscle("gastrocnemius", at("medial_condyle_femur", 0.0, 0.01, -0.02), on("foot", at("calcaneal_tuberosity", 0, 0.0, -0.006)), 0.022,
@@ -713,9 +714,9 @@ add("dorsiflexes foot at ankle", "Tibialis anterior draws the foot up toward the
 add("plantarflexes foot at ankle", "Gastrocnemius and soleus pull on the heel: the foot points down.", ANKLE_FIXED, foot((1, 0, 0), 40),
     [GASTROC, SOLEUS], FOOT_SIDE)
 add("everts foot", "The fibularis muscles turn the sole outward.", ANKLE_FIXED, foot((0, 0, 1), 18, "talus"), [PERONEUS],
-    camera(at("ankle_joint", 0.25, 0.02, 1.1), at("ankle_joint", 0.0, -0.02, 0.03), 32))
+    FOOT_FRONT)
 add("inverts foot", "Tibialis posterior and anterior turn the sole inward.", ANKLE_FIXED, foot((0, 0, -1), 25, "talus"), [TIB_POST, TIB_ANT],
-    camera(at("ankle_joint", 0.25, 0.02, 1.1), at("ankle_joint", 0.0, -0.02, 0.03), 32))
+    FOOT_FRONT)
 
 FOOT_FIXED = ANKLE_FIXED + ["Talus R", "Calcaneus R", "Navicular R", "Cuboid R", "Medial cuneiform R", "Intermediate cuneiform R",
                             "Lateral cuneiform R", "* Metatarsal R"]

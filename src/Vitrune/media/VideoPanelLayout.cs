@@ -16,20 +16,21 @@ public readonly record struct VideoPanelLayout(
 
     /// <param name="leftInset">Pixels kept free on the left (the viewer's buttons), 0 for none.</param>
     /// <param name="rightInset">Pixels kept free on the right.</param>
-    public static VideoPanelLayout For(int width, int height, float leftInset, float rightInset)
+    /// <param name="clipRow">Room for the clip buttons (the viewer's action clips; the movie list has none).</param>
+    public static VideoPanelLayout For(int width, int height, float leftInset, float rightInset, bool clipRow = true)
     {
         bool landscape = width > height;
         float left = landscape ? MathF.Max(0.4f * width, leftInset) : leftInset;
         float top = Margin, bottom = landscape ? height - Margin : height / 2f;
         var area = new Rect(left + Margin, top, MathF.Max(0, width - rightInset - Margin - left - Margin), MathF.Max(0, bottom - top));
-        return Inside(area);
+        return Inside(area, clipRow);
     }
 
     /// <summary>The parts stacked in a panel: title row, video, caption, progress row, clip buttons with the action's name.</summary>
-    static VideoPanelLayout Inside(Rect area)
+    static VideoPanelLayout Inside(Rect area, bool clipRow)
     {
         float innerW = MathF.Max(0, area.width - 2 * Pad);
-        float fixedRows = Row + Gap + CaptionRow + Gap + Row * 0.8f + Gap + Row + 2 * Pad;
+        float fixedRows = Row + Gap + CaptionRow + Gap + Row * 0.8f + 2 * Pad + (clipRow ? Gap + Row : 0);
         float videoW = MathF.Max(0, MathF.Min(innerW, (area.height - fixedRows) * VideoAspect));
         float videoH = videoW / VideoAspect;
         float panelH = MathF.Min(area.height, fixedRows + videoH);

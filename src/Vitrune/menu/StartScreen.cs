@@ -6,7 +6,8 @@ namespace Vitrune.Menu;
 /// <summary>
 /// The start screen's look and keyboard: lays the title bar and the twelve tiles out for the
 /// window's size whenever it changes, and moves a focus ring over the tiles and the language
-/// button with the arrow keys and Tab (Shift+Tab back); Enter or Space opens the focused one.
+/// button with the arrow keys and Tab (Shift+Tab back); Enter or Space opens the focused one, and
+/// answers Yes to the exit question.
 /// Sits on the menu canvas, so it only runs while the menu shows.
 /// </summary>
 public sealed class StartScreen : Behaviour
@@ -28,7 +29,9 @@ public sealed class StartScreen : Behaviour
     {
         var screen = Engine.Current.Screen;
         if (grid is null || _laidOutFor != (screen.width, screen.height)) LayOut(screen.width, screen.height);
-        if (menu is { mShowExitBox: false, mShowRateBox: false, mshowLangBox: false }) HandleKeys(Engine.Current.Input.Pointer);
+        var keys = Engine.Current.Input.Pointer;
+        if (menu is { mShowExitBox: false, mShowRateBox: false, mshowLangBox: false }) HandleKeys(keys);
+        else if (menu is { mShowExitBox: true, mShowRateBox: false }) AnswerExitQuestion(keys);
         PlaceFocusRing(screen.height);
         if (menu?.texts is { } texts && menu.approot is { } app)
         {
@@ -96,6 +99,12 @@ public sealed class StartScreen : Behaviour
                     return;
             }
         }
+    }
+
+    /// <summary>Escape asked the question, so Enter (or Space) answers it from the keyboard with its Yes.</summary>
+    void AnswerExitQuestion(PointerState keys)
+    {
+        if (keys.KeysPressed.Contains(KeyCodes.Return) || keys.KeysPressed.Contains(KeyCodes.Space)) menu?.YesBut?.onClick.Invoke();
     }
 
     void Arrow(int dx, int dy)

@@ -123,9 +123,10 @@ public sealed class VideoPanelPlacement : Behaviour
     public override void Update()
     {
         var screen = Engine.Current.Screen;
-        Node.FindChild("ViewerControls")?.SetActive(app?.mainUIObj is { ActiveSelf: true });
+        bool viewer = app?.mainUIObj is { ActiveSelf: true };
+        Node.FindChild("ViewerControls")?.SetActive(viewer);
         var (left, right) = Insets(screen.width, screen.height);
-        var layout = VideoPanelLayout.For(screen.width, screen.height, left, right);
+        var layout = VideoPanelLayout.For(screen.width, screen.height, left, right, clipRow: viewer);
         Place("Panel", layout.Panel);
         Place("NameTxt", layout.Title);
         Place("butclose", layout.Close);

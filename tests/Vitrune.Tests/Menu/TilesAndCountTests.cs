@@ -160,6 +160,21 @@ public sealed class TilesAndCountTests : IDisposable
         Assert.True(Menu.mshowLangBox);
     }
 
+    [Theory]
+    [InlineData(KeyCodes.Return, true)]
+    [InlineData(KeyCodes.Space, true)]
+    [InlineData(KeyCodes.RightArrow, false)]
+    public void EnterAnswersTheExitQuestionWithYes(int key, bool quits)
+    {
+        var screen = _t.Menu().MenuCanvas!.GetComponent<StartScreen>()!;
+        Press(KeyCodes.Tab);
+        Menu.mShowExitBox = true;
+        _t.Host.Step();
+        Press(key);
+        Assert.Equal((quits, 0), (_t.Host.Engine.Os.QuitRequested, screen.focus));
+        Assert.True(Menu.MenuCanvas!.ActiveSelf);
+    }
+
     void Press(int key)
     {
         _t.Host.Input.PressKey(key);

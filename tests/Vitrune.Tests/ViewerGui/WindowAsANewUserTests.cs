@@ -59,4 +59,19 @@ public class WindowAsANewUserTests
             t.Host.Step();
         }
     }
+
+    [Fact]
+    public void AfterTheSearchPageClosesTheLettersAreShortcutsAgain()
+    {
+        using var t = new TestHost();
+        Assert.True(t.Host.Press("search"));
+        t.Host.Step();
+        Keystroke(t, 'x');
+        Assert.True(t.Host.Press("closewide"));
+        t.Host.Step();
+        Select(t, "Femur R");
+        Keystroke(t, 'h');
+        t.Host.Step();
+        Assert.False(t.App.mGORoot!.FindInSubtree("Femur R")!.ActiveInHierarchy);
+    }
 }
