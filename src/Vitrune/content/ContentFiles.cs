@@ -23,7 +23,8 @@ public static class ContentFiles
         var dir = Path.Combine(Directory, tableName);
         var entries = new List<Entry>();
         if (!System.IO.Directory.Exists(dir)) return entries;
-        var files = System.IO.Directory.GetFiles(dir, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal);
+        // Entries, not only files: a directory in the place of a file is reported, not passed over.
+        var files = System.IO.Directory.GetFileSystemEntries(dir, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal);
         foreach (var file in files)
         {
             try

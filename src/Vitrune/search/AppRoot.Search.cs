@@ -123,9 +123,10 @@ public sealed partial class AppRoot
         renderer.material = highlight;
     }
 
+    /// <summary>Names the found structure as a tap would: in the interface language, with its two groups.</summary>
     void NameFound(SceneNode found)
     {
-        mObjName = found.Name;
+        mObjName = mLang == 0 ? found.Name : mTranslate.TranslateName(found, mLang)[0];
         mShowName = true;
         mObjUpName1 = found.Parent?.Name ?? "";
         mShowUpName1 = true;

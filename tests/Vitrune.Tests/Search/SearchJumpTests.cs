@@ -74,6 +74,27 @@ public class SearchJumpTests : IDisposable
         Assert.Null(App.mSelectedObject);
     }
 
+    public static TheoryData<int, string, string, string> NamesInTheLanguage => new()
+    {
+        { 3, "Femur L", "S.", "Oberschenkelknochen" },
+        { 1, "Deltoid L", "M.", "muscle deltoïde" },
+        { 1, "cerebellum", "N.", "cervelet" },
+        { 2, "trachea", "R.", "tráquea" },
+        { 0, "trachea", "R.", "trachea" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesInTheLanguage))]
+    public void A_jump_names_its_structure_in_the_interface_language_as_a_tap_does(int lang, string name, string category, string shown)
+    {
+        Loaded(1, 4, 6);
+        App.mLang = lang;
+
+        App.SelectByName(name, category);
+
+        Assert.Equal(shown, App.mObjName);
+    }
+
     [Fact]
     public void A_bone_is_shown_with_the_whole_skeleton_and_ends_a_load_in_progress()
     {
