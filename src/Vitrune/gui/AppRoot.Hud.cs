@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vitrune.Content;
 using Vitrune.Gui;
 using Vitrune.Platform;
 
@@ -175,6 +176,14 @@ public sealed partial class AppRoot
     {
         mInfoMode = 0;
         mShowBox = true;
+        if (!QuizMode && mSelectedObject is null && mSelectedObjectArray is null)
+        {
+            // Nothing to describe: not another page's title over a description long gone.
+            mBoxTitle = "";
+            mdetail = Translate.NotAvailable;
+            scrollPosition = Vector2.Zero;
+            return;
+        }
         if (mLang == 0) DisplayInfo();
         // The other pages write their own titles over the structure's name; tell it again.
         else if (!QuizMode && mSelectedObject is not null) TranslateName();

@@ -23,6 +23,7 @@ public sealed partial class AppRoot
     {
         int before = whichSystem;
         bool loadOpen = mLoadIndex >= 0;
+        if (SelectionInside(LoadSteps.SystemNodeName(s))) ForgetSelection();
         whichSystem = s;
         if (s == 1) UnLoadMuscleObjects();
         else
@@ -37,6 +38,27 @@ public sealed partial class AppRoot
         if (!loadOpen) return;
         if (before == s) mLoadIndex = -1;
         else whichSystem = before;
+    }
+
+    bool SelectionInside(string systemName)
+    {
+        if (SystemNode(systemName) is not { } system) return false;
+        return (mSelectedObject?.IsDescendantOf(system) ?? false) || (mSelectedObjectArray?.Any(n => n.IsDescendantOf(system)) ?? false);
+    }
+
+    /// <summary>
+    /// The selected structure leaves the scene with its system: it gets its own materials back (the
+    /// muscles are only switched off and come back as they were), and the top of the screen no
+    /// longer names it nor offers its action clips.
+    /// </summary>
+    void ForgetSelection()
+    {
+        if (mSelectedObject is { IsDestroyed: false, Renderer: { } r } && oldMats is not null) r.materials = oldMats;
+        RestoreGroupSelection();
+        mSelectedObject = null;
+        oldMats = null;
+        mActionStr = "Not Available";
+        if (!QuizMode) mShowName = mShowUpName1 = mShowUpName2 = false;
     }
 
     /// <summary>Starts the head of the load queue; the head stays queued until its load completes.</summary>

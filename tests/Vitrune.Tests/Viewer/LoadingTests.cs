@@ -99,6 +99,44 @@ public sealed class LoadingTests : IDisposable
         Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(expected, canal.Rotation)) > 0.9999f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnloadingTheSelectedStructuresSystemForgetsTheSelectionAndItsNames(bool group)
+    {
+        _t.Load(1);
+        var muscle = _t.Structure("Deltoid R");
+        var own = muscle.Renderer!.materials;
+        var p = _t.ScreenPointOf("Deltoid R");
+        _t.Host.Tap(p.X, p.Y);
+        _t.Host.Step();
+        Assert.Equal("Deltoid R", App.mSelectedObject?.Name);
+        Assert.NotEqual("Not Available", App.mActionStr);
+        if (group) App.SelectUpObjOne();
+
+        App.UnloadSystem(1);
+        Assert.Null(App.mSelectedObject);
+        Assert.Null(App.mSelectedObjectArray);
+        Assert.Equal((false, false, false, "Not Available"), (App.mShowName, App.mShowUpName1, App.mShowUpName2, App.mActionStr));
+        Assert.Equal(own, muscle.Renderer.materials);
+
+        _t.Load(1);
+        Assert.True(muscle.ActiveInHierarchy);
+        Assert.Equal(own, muscle.Renderer.materials);
+    }
+
+    [Fact]
+    public void UnloadingAnotherSystemKeepsTheSelection()
+    {
+        _t.Load(1);
+        var p = _t.ScreenPointOf("Deltoid R");
+        _t.Host.Tap(p.X, p.Y);
+        _t.Host.Step();
+        _t.Load(2);
+        App.UnloadSystem(2);
+        Assert.Equal(("Deltoid R", true), (App.mSelectedObject?.Name, App.mShowName));
+    }
+
     [Fact]
     public void MusclesComeBackAsTheSameGroupsWithHiddenStructuresShownAgain()
     {

@@ -74,4 +74,25 @@ public class WindowAsANewUserTests
         t.Host.Step();
         Assert.False(t.App.mGORoot!.FindInSubtree("Femur R")!.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void WithNothingSelectedTheInformationPageBorrowsNoOtherTitleOrDescription(int lang)
+    {
+        using var t = new TestHost();
+        t.App.mLang = lang;
+        Select(t, "Femur R");
+        var femur = t.ScreenPointOf("Femur R");
+        t.Host.Tap(femur.X, femur.Y);
+        t.Host.Step();
+        Assert.Null(t.App.mSelectedObject);
+        Assert.True(t.Host.Press("layer"));
+        t.Host.Step();
+        Assert.True(t.Host.Press("closewide"));
+        t.Host.Step();
+        Assert.True(t.Host.Press("info"));
+        t.Host.Step();
+        Assert.Equal((0, "", "information is not available!"), (t.App.mInfoMode, t.App.mBoxTitle, t.App.mdetail));
+    }
 }
