@@ -92,7 +92,10 @@ public sealed unsafe class RaylibTextAtlases : IDisposable
         var rec = font.Recs[index];
         float pad = font.GlyphPadding;
         var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var dest = new Rectangle(pen.X + glyph.OffsetX - pad, pen.Y + glyph.OffsetY - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        // The stand-in font has one small size: scaled up to the size the layout measured for.
+        float scale = atlas.BuiltIn && font.BaseSize > 0 ? size / (float)font.BaseSize : 1f;
+        var dest = new Rectangle(pen.X + (glyph.OffsetX - pad) * scale, pen.Y + (glyph.OffsetY - pad) * scale,
+            (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
         Raylib_cs.Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0, color);
     }
 
