@@ -22,8 +22,6 @@ public sealed class Landmarks
         _outer = outer;
     }
 
-    public static Landmarks Empty { get; } = new(new Dictionary<string, Vector3>());
-
     public static Landmarks Parse(string json) => new(ReadTable(JsonDocument.Parse(json).RootElement));
 
     public static Dictionary<string, Vector3> ReadTable(JsonElement table)

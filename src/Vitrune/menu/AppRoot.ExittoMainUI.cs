@@ -5,8 +5,9 @@ public sealed partial class AppRoot
     /// <summary>
     /// The Exit button: back from the viewer to the main menu. The ear and the eye are made whole
     /// again but switched off themselves, the nervous system's eyes come back, the camera returns to
-    /// its start and the video panel closes. Loaded systems, hidden and faded structures stay as
-    /// they are: the next tile decides what to unload.
+    /// its start and the video panel closes. The selection ends, so the next view does not name a
+    /// structure it may not show. Loaded systems, hidden and faded structures stay as they are: the
+    /// next tile decides what to unload.
     /// </summary>
     public void ExittoMainUI()
     {
@@ -28,6 +29,7 @@ public sealed partial class AppRoot
                 eye.FindChild("eye R")?.SetActive(true);
             }
         }
+        ForgetSelection();
         mTransform.ResetAll();
         Loading = false;
         timecount = 0;

@@ -47,14 +47,17 @@ public sealed record MovieListLayout(Rect Window, Rect Title, Rect ScrollView, R
         {
             float list = 0.4f * w;
             var entries = Enumerable.Range(0, EntryCount).Select(i => LandscapeEntry(i, w, list)).ToArray();
-            return new MovieListLayout(new Rect(0, 0, list, h), new Rect(0, 0, list, 60), new Rect(0, 60, list, h - 60),
+            return new MovieListLayout(new Rect(0, 0, list, h), TitleBeside(list, d), new Rect(0, 60, list, h - 60),
                 new Rect(0, 0, list - 20, 2000), entries, new Rect(list - d, 5, d, d));
         }
         int half = h / 2;
         var portrait = Enumerable.Range(0, EntryCount).Select(i => PortraitEntry(i, w)).ToArray();
-        return new MovieListLayout(new Rect(0, half, w, half), new Rect(0, 0, w, 60), new Rect(0, 60, w, half - 60),
+        return new MovieListLayout(new Rect(0, half, w, half), TitleBeside(w, d), new Rect(0, 60, w, half - 60),
             new Rect(0, 0, w, 2000), portrait, new Rect(w - d, 5, d, d));
     }
+
+    /// <summary>The title's strip, centred and kept clear of the close icon at the right.</summary>
+    static Rect TitleBeside(float width, int closeIcon) => new(closeIcon, 0, width - 2 * closeIcon, 60);
 
     static (Rect, Rect) LandscapeEntry(int i, int w, float list)
     {

@@ -88,7 +88,8 @@ public sealed partial class UIControl
         GUI.backgroundColor = Colors.clear;
 
         // An unknown language index reads as English rather than past the end of the table.
-        GUI.Label(layout.Title, langinfo.moviebnames[MenuTexts.Language(approot.mLang)], textStyle);
+        string title = langinfo.moviebnames[MenuTexts.Language(approot.mLang)];
+        GUI.Label(layout.Title, title, FittedToWidth(textStyle, title, layout.Title.width));
         scrollPosition = GUI.BeginScrollView(layout.ScrollView, scrollPosition, layout.Content);
         Texture2D?[] thumbnails = [mMuscleMov, mNerveMov, mUrinaryMov, mHeartMov];
         for (int i = 0; i < MovieListLayout.EntryCount; i++)
@@ -105,6 +106,15 @@ public sealed partial class UIControl
         }
         GUI.EndScrollView();
         if (GUI.Button(layout.Close, mExitIcon, "label")) CloseMovieList();
+    }
+
+    /// <summary>The style with its font made smaller, when needed, so that the text fits on one line of the width.</summary>
+    static GUIStyle FittedToWidth(GUIStyle style, string text, float width)
+    {
+        const int smallestFont = 12;
+        var fitted = new GUIStyle(style);
+        while (fitted.fontSize > smallestFont && fitted.CalcSize(new GUIContent(text)).X > width) fitted.fontSize--;
+        return fitted;
     }
 
     /// <summary>Plays the clip at <paramref name="path"/> in the video panel; with no such clip the player is left without one.</summary>

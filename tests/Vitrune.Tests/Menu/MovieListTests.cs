@@ -50,6 +50,32 @@ public sealed class MovieListTests
     }
 
     [Theory]
+    [InlineData(1, 900, 650)]    // French at a 35-pixel font on a 360-pixel list
+    [InlineData(2, 900, 650)]
+    [InlineData(3, 851, 600)]
+    [InlineData(1, 1024, 768)]
+    [InlineData(1, 800, 600)]
+    [InlineData(2, 720, 1280)]
+    [InlineData(0, 1280, 800)]
+    public void TheTitleIsWholeOnOneLineAndClearOfTheCloseIconInEveryLanguage(int lang, int w, int h)
+    {
+        using var t = new TestHost(w, h, enterViewer: false);
+        t.App.mLang = lang;
+        t.Menu().ButtonClick(11);
+        t.Host.Step(2);
+
+        string text = t.Menu().langinfo.moviebnames[lang];
+        var title = ((ImmediateGui)t.Host.Engine.Gui!).AllCommands().Last(c => c.Kind == DrawKind.Text && c.Label == text);
+        var layout = MovieListLayout.For(w, h);
+        float[] offsets = title.LineOffsets!;
+        float left = title.TextOrigin.X + offsets.Min();
+        float right = title.TextOrigin.X + title.Text!.Lines.Select((line, i) => offsets[i] + line.Width).Max();
+        Assert.Single(title.Text.Lines);
+        Assert.InRange(left, layout.Window.x, right);
+        Assert.True(right <= layout.Window.x + layout.Close.x, $"the title ends at {right}, the close icon starts at {layout.Window.x + layout.Close.x}");
+    }
+
+    [Theory]
     [InlineData(1280, 800)]
     [InlineData(600, 1000)]
     public void TheCloseIconBringsTheMenuAndTheModelBack(int w, int h)

@@ -35,6 +35,25 @@ public sealed class ViewChangeTests : IDisposable
         Assert.All(Root.FindChild(organ)!.Subtree(), n => Assert.True(n.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void TheViewChosenAfterExitNamesNoStructureOfTheViewBefore(int id)
+    {
+        var p = _t.ScreenPointOf("Femur R");
+        _t.Host.Tap(p.X, p.Y);
+        _t.Host.Step();
+        var femur = _t.Structure("Femur R");
+        Assert.Equal((femur, true), (_t.App.mSelectedObject, _t.App.mShowName));
+        _t.App.ExittoMainUI();
+        Menu.ButtonClick(id);
+        _t.Host.Step(3);
+        Assert.Null(_t.App.mSelectedObject);
+        Assert.False(_t.App.mShowName || _t.App.mShowUpName1 || _t.App.mShowUpName2);
+        Assert.DoesNotContain(femur.Renderer!.materials, m => m == _t.App.HighlightedMat);
+    }
+
     [Fact]
     public void TheSkeletonTileUnloadsEverySystemAndShowsTheWholeSkeleton()
     {
