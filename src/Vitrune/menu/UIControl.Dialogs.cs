@@ -59,12 +59,14 @@ public sealed partial class UIControl
         GUI.Box(new Rect(0, 0, w, h), texts.LanguageHeading, textStyle);
 
         var labelStyle = new GUIStyle(GUI.skin.label) { fontSize = DialogMetrics.LanguageRows(w, h).labelFont, alignment = TextAnchor.MiddleLeft };
+        // A flag is wider than tall: centred in its square it stays on the line of its box and label.
+        var flagStyle = new GUIStyle(GUI.skin.label) { alignment = TextAnchor.MiddleCenter };
         Texture2D?[] flags = [mEnglishIcon, mFrenchIcon, mSpanishIcon, mGermanIcon];
         for (int k = 0; k < 4; k++)
         {
             var (check, flag, label) = DialogMetrics.LanguageRow(k, w, h);
             bool pressed = GUI.Button(check, approot.mLang == k ? mCheckedIcon : mUnCheckedIcon, "label");
-            pressed |= GUI.Button(flag, flags[k], "label");
+            pressed |= GUI.Button(flag, flags[k], flagStyle);
             GUI.Label(label, texts.LanguageLabel(k), labelStyle);
             if (pressed) ChooseLanguage(k);
         }

@@ -21,16 +21,17 @@ public static class ViewerCanvas
         // The viewer's node carries its controller: while the menu covers the screen the viewer
         // is inactive, so the model behind the menu takes no input.
         app.mainUIObj.AddComponent(app);
-        foreach (var spec in ReadButtons(engine))
+        var specs = ReadButtons(engine);
+        foreach (var spec in specs)
             AssignButton(app, spec.field, AddButton(engine, app.mainUIObj, spec));
-        app.mainUIObj.AddComponent(new ButtonTooltips(app.mainUIObj));
+        app.mainUIObj.AddComponent(new ButtonTooltips(app.mainUIObj, specs.ToDictionary(s => s.field, s => s.tooltips), () => app.mLang));
         app.ActionCanvas = Ui.CreateCanvas(scene, "ActionCanvas", 2);
         app.ActionCanvas.SetActive(false);
         app.MovieUI = scene.Add(new SceneNode("MovieUI"));
         ActionPanel.Build(engine, app);
     }
 
-    sealed record ButtonSpec(string field, string anchor, float x, float y, string icon, string label);
+    sealed record ButtonSpec(string field, string anchor, float x, float y, string icon, string label, string[] tooltips);
 
     const string ButtonsFile = "scene/buttons.json";
 
@@ -44,7 +45,7 @@ public static class ViewerCanvas
             foreach (var b in Property(doc.RootElement, "buttons").EnumerateArray())
             {
                 var spec = new ButtonSpec(Text(b, "field"), Text(b, "anchor"), Property(b, "x").GetSingle(), Property(b, "y").GetSingle(),
-                    Text(b, "icon"), Text(b, "label"));
+                    Text(b, "icon"), Text(b, "label"), Tooltips(b));
                 AnchorPoint(spec.anchor);
                 if (typeof(AppRoot).GetField(spec.field) is null) throw new InvalidDataException($"the viewer has no button field {spec.field}");
                 buttons.Add(spec);
@@ -62,6 +63,15 @@ public static class ViewerCanvas
 
     static string Text(JsonElement button, string property) =>
         Property(button, property) is { ValueKind: JsonValueKind.String } v ? v.GetString()! : throw new InvalidDataException($"a button's \"{property}\" must be text");
+
+    /// <summary>A button's tooltip in each interface language, English first.</summary>
+    static string[] Tooltips(JsonElement button)
+    {
+        var tips = Property(button, "tooltips");
+        if (tips.ValueKind != JsonValueKind.Array || tips.GetArrayLength() != 4 || tips.EnumerateArray().Any(t => t.ValueKind != JsonValueKind.String))
+            throw new InvalidDataException("a button's \"tooltips\" must be four texts, English, French, Spanish, German");
+        return tips.EnumerateArray().Select(t => t.GetString()!).ToArray();
+    }
 
     static Vector2 AnchorPoint(string anchor) => anchor switch
     {

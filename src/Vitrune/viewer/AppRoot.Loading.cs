@@ -47,9 +47,9 @@ public sealed partial class AppRoot
     }
 
     /// <summary>
-    /// The selected structure leaves the scene with its system: it gets its own materials back (the
-    /// muscles are only switched off and come back as they were), and the top of the screen no
-    /// longer names it nor offers its action clips.
+    /// Ends the selection when its structure leaves the view (its system unloaded, the start screen
+    /// chosen): it gets its own materials back (muscles are only switched off and come back as they
+    /// were), and the top of the screen no longer names it nor offers its action clips.
     /// </summary>
     void ForgetSelection()
     {

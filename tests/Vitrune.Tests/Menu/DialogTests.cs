@@ -166,6 +166,22 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
+    public void EachFlagSitsOnTheLineOfItsCheckBoxAndLabel()
+    {
+        Menu.FLangClick();
+        _t.Host.Step();
+        var gui = (ImmediateGui)_t.Host.Engine.Gui!;
+        Texture2D?[] flags = [Menu.mEnglishIcon, Menu.mFrenchIcon, Menu.mSpanishIcon, Menu.mGermanIcon];
+        for (int k = 0; k < 4; k++)
+        {
+            var (check, flagBox, _) = DialogMetrics.LanguageRow(k, 1280, 800);
+            var flag = gui.AllCommands().Last(c => c.Kind == DrawKind.Texture && c.Texture == flags[k]).Rect;
+            Assert.Equal(check.y + check.height / 2, flag.y + flag.height / 2, 1f);
+            Assert.True(flag.x >= flagBox.x && flag.xMax <= flagBox.xMax, $"flag {k} at {flag}, its box {flagBox}");
+        }
+    }
+
+    [Fact]
     public void TheLanguageDialogCoversTheViewerAndLeavesItsGreyOnTheSharedBoxStyle()
     {
         Assert.True(_t.Host.Press("but1"));

@@ -451,12 +451,17 @@ public class WindowPageTests
     }
 
     [Theory]
-    [InlineData("HideBut", "Hide (H)")]
-    [InlineData("ResetBut", "Reset (R)")]
-    [InlineData("LayerBut", "Systems")]
-    public void TheTooltipOfASideButtonNamesItsKey(string field, string tooltip)
+    [InlineData("HideBut", 0, "Hide (H)")]
+    [InlineData("ResetBut", 0, "Reset (R)")]
+    [InlineData("LayerBut", 0, "Systems")]
+    [InlineData("LayerBut", 1, "Systèmes")]
+    [InlineData("HideBut", 3, "Ausblenden (H)")]
+    [InlineData("SearchBut", 2, "Buscar (Ctrl+F)")]
+    [InlineData("InfoBut", 7, "Information")]   // an unknown language index keeps the English name
+    public void TheTooltipOfASideButtonNamesItInTheInterfaceLanguageWithItsKey(string field, int lang, string tooltip)
     {
         using var t = new TestHost();
+        t.App.mLang = lang;
         var rect = t.App.mainUIObj!.FindChild(field)!.GetComponent<RectTransform>()!.ScreenRect;
         t.Host.MoveMouse(rect.x + rect.width / 2, 800 - (rect.y + rect.height / 2));
         t.Host.Step(2);
