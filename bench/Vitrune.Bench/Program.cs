@@ -5,7 +5,7 @@ using Vitrune.Platform;
 using Vitrune.Platform.Raylib;
 
 // Benchmarks, reported as medians. Run in Release:
-//   dotnet run -c Release --project bench/Vitrune.Bench -- [rays|frames|model|loading|search|clips|all]
+//   dotnet run -c Release --project bench/Vitrune.Bench -- [rays|idle|frames|model|loading|search|clips|all]
 // "frames" and the memory part of "loading" open a window (use xvfb-run on a machine without a display).
 
 var what = args.Length > 0 ? args[0] : "all";
@@ -23,7 +23,7 @@ if (what is "loading" or "all")
 }
 if (what is "frames" or "all")
 {
-    if (DisplayProbe.Check() == DisplayState.Available) Bench.Frames(dataDir);
+    if (DisplayProbe.Check() == DisplayState.Available) FramesBench.Run(dataDir);
     else Console.WriteLine("frames: no display; run under xvfb-run");
 }
 
@@ -91,31 +91,5 @@ static class Bench
         Measure("start screen");
         host.Press("Skeleton");
         Measure("skeleton view");
-    }
-
-    /// <summary>Frame time of the render loop at 1280 x 800.</summary>
-    public static void Frames(string dataDir)
-    {
-        var backend = new RaylibBackend(1280, 800, "Vitrune bench");   // owned and closed by the host
-        using var host = AppHost.StartOn(backend, new AppHostOptions { DataDir = dataDir }, scripted: true);
-        host.App.MenuCanvas?.SetActive(false);
-        host.App.mainUIObj?.SetActive(true);
-        backend.TargetFps = 0;
-        void Measure(string label)
-        {
-            host.Step(10);
-            var times = new List<double>();
-            for (int i = 0; i < 120; i++)
-            {
-                host.CameraNode.RotateAround(host.App.mTransform.RotCenter, Vector3.UnitY, 3f);
-                var sw = Stopwatch.StartNew();
-                host.Step();
-                times.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            Console.WriteLine($"frames ({label}): median {Median(times):F1} ms over {times.Count} frames, {host.Engine.Stats.Triangles} triangles drawn last frame");
-        }
-        Measure("skeleton");
-        host.LoadAllGroups(male: true);
-        Measure("all systems loaded");
     }
 }

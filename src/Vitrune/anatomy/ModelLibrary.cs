@@ -35,6 +35,9 @@ public sealed class ModelLibrary
 
     public ModelStats LastStats { get; } = new();
 
+    /// <summary>How far the generation of the file being built has come (a start screen shows it).</summary>
+    public GenerationProgress Progress { get; } = new();
+
     public Landmarks GlobalLandmarks => _landmarks.Value.table;
 
     public SceneNode BuildSkeletal() => BuildRequired("skeleton.json", null);
@@ -133,11 +136,12 @@ public sealed class ModelLibrary
         using (doc)
         {
             var key = MeshCache.KeyOf(text, _landmarks.Value.text, rootId ?? "");
+            Progress.Begin(0);
             var meshes = _cache?.TryRead(statsName, key);
             bool fromCache = meshes is not null && model.Structures.All(s => meshes.ContainsKey(s.Name));
             if (!fromCache)
             {
-                meshes = Generate(model, errors);
+                meshes = Generate(model, errors, Progress);
                 if (errors.Count == 0) _cache?.Write(statsName, key, meshes);
             }
             var root = Instantiate(model.Root, meshes!, errors);
@@ -153,8 +157,9 @@ public sealed class ModelLibrary
         e is ModelDataException or JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or IndexOutOfRangeException;
 
     /// <summary>Builds every distinct shape in parallel, then derives mirrored and repeated copies.</summary>
-    static Dictionary<string, MeshData> Generate(ModelFile model, List<string> errors)
+    static Dictionary<string, MeshData> Generate(ModelFile model, List<string> errors, GenerationProgress progress)
     {
+        progress.Begin(model.Shapes.Count);
         var built = new MeshData?[model.Shapes.Count];
         var failures = new string?[model.Shapes.Count];
         var solids = new SolidLookup(model);
@@ -172,6 +177,7 @@ public sealed class ModelLibrary
             {
                 failures[i] = $"\"{model.ShapeNames[i]}\": {e.Message}";
             }
+            progress.ShapeDone();
         });
         errors.AddRange(failures.OfType<string>());
 
@@ -243,6 +249,30 @@ public sealed class ModelLibrary
                 _solids[name] = solid;
                 return solid;
             }
+        }
+    }
+}
+
+/// <summary>Shapes generated so far out of those of the file being generated; read from any thread.</summary>
+public sealed class GenerationProgress
+{
+    int _done, _total;
+
+    public void Begin(int shapes)
+    {
+        Volatile.Write(ref _done, 0);
+        Volatile.Write(ref _total, shapes);
+    }
+
+    public void ShapeDone() => Interlocked.Increment(ref _done);
+
+    /// <summary>0 to 1; 0 when nothing is being generated.</summary>
+    public float Fraction
+    {
+        get
+        {
+            int total = Volatile.Read(ref _total);
+            return total == 0 ? 0 : Math.Clamp(Volatile.Read(ref _done) / (float)total, 0, 1);
         }
     }
 }

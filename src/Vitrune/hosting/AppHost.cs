@@ -70,6 +70,36 @@ public sealed partial class AppHost : IDisposable
         return Start(engine, ScriptedInput(engine, scripted), null, options);
     }
 
+    /// <summary>
+    /// Starts the app in the window while the permanent body model is still being read or
+    /// generated on another thread (from <see cref="BeginModel"/>): the window shows the start
+    /// screen until the model is there. Null when the user closed the window meanwhile.
+    /// </summary>
+    public static AppHost? StartOn(IBackend backend, AppHostOptions options, bool scripted, ModelInTheMaking model)
+    {
+        var engine = CreateEngine(backend, options, resources: model.Resources);
+        engine.Log.WriteTo(LogFile.Open(engine.Paths.ConfigDir));
+        engine.PanFollowsPointer = true;
+        var input = ScriptedInput(engine, scripted);
+        if (!StartScreen.ShowUntil(engine, model.Task, () => model.Builder.Fraction))
+        {
+            engine.Dispose();
+            return null;
+        }
+        return Start(engine, input, null, options, model.Task.Result);
+    }
+
+    /// <summary>The permanent model being built on another thread, with the resources it reads.</summary>
+    public sealed record ModelInTheMaking(Platform.Resources Resources, PermanentModelBuilder Builder, Task<PermanentModel> Task);
+
+    /// <summary>Starts building the permanent model for these options on a worker thread; needs no window yet.</summary>
+    public static ModelInTheMaking BeginModel(AppHostOptions options)
+    {
+        var resources = new Platform.Resources(options.ResourcesDir);
+        var builder = new PermanentModelBuilder(SceneBuilder.NewModelLibrary(resources, PathsFor(options)), resources);
+        return new ModelInTheMaking(resources, builder, Task.Run(builder.Build));
+    }
+
     /// <summary>The injected input of a host; a scripted window reads it instead of its devices.</summary>
     static InjectedInput ScriptedInput(Engine engine, bool scripted)
     {
@@ -78,11 +108,16 @@ public sealed partial class AppHost : IDisposable
         return injected;
     }
 
-    static Engine CreateEngine(IBackend backend, AppHostOptions options, Log? log = null)
+    /// <summary>Where preferences, saves and the mesh cache of a host with these options go.</summary>
+    public static DataPaths PathsFor(AppHostOptions options)
     {
         var paths = options.DataDir is { } dir ? DataPaths.Under(dir) : DataPaths.FromEnvironment();
-        if (options.CacheDir is { } cache) paths = new DataPaths(paths.ConfigDir, paths.DataDir, cache);
-        var engine = new Engine(backend, new Platform.Resources(options.ResourcesDir), paths, log);
+        return options.CacheDir is { } cache ? new DataPaths(paths.ConfigDir, paths.DataDir, cache) : paths;
+    }
+
+    static Engine CreateEngine(IBackend backend, AppHostOptions options, Log? log = null, Platform.Resources? resources = null)
+    {
+        var engine = new Engine(backend, resources ?? new Platform.Resources(options.ResourcesDir), PathsFor(options), log);
         if (options.Language is { } lang)
         {
             engine.Prefs.SetInt("LANGUAGE", lang);
@@ -91,9 +126,9 @@ public sealed partial class AppHost : IDisposable
         return engine;
     }
 
-    static AppHost Start(Engine engine, InjectedInput input, HeadlessBackend? headless, AppHostOptions options)
+    static AppHost Start(Engine engine, InjectedInput input, HeadlessBackend? headless, AppHostOptions options, PermanentModel? model = null)
     {
-        var app = SceneBuilder.Build(engine, new SceneOptions { PlaceholderBody = options.PlaceholderBody });
+        var app = SceneBuilder.Build(engine, new SceneOptions { PlaceholderBody = options.PlaceholderBody, Model = model });
         var host = new AppHost(engine, app, input, headless);
         host.Step();
         if (options.PrewarmGroups && !options.PlaceholderBody) SceneBuilder.Prewarm(engine, app);

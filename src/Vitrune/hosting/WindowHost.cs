@@ -7,15 +7,20 @@ public static class WindowHost
 {
     public static int Run(Options options, List<ScriptCommand>? script)
     {
+        var hostOptions = new AppHostOptions { DataDir = options.DataDir, Language = options.Language, PrewarmGroups = true };
+        // The model is read (or generated) on another thread while the window opens; the start screen shows how far it is.
+        var model = options.GuiGallery ? null : AppHost.BeginModel(hostOptions);
         // The host's engine owns the backend and closes the window when it is disposed.
         var backend = new RaylibBackend(options.Width, options.Height, "Vitrune") { DpiOverride = options.Dpi };
         backend.SetMinimumSize(Gui.WindowLimits.MinimumWidth, Gui.WindowLimits.MinimumHeight);
-        var hostOptions = new AppHostOptions { DataDir = options.DataDir, Language = options.Language, PrewarmGroups = true };
         // A script replaces the devices; --frames and --screenshot only bound the run, the mouse and keys still work.
         bool scripted = script is not null;
-        using var host = options.GuiGallery
+        using var host = model is null
             ? AppHost.StartGallery(backend, hostOptions, scripted)
-            : AppHost.StartOn(backend, hostOptions, scripted);
+            : AppHost.StartOn(backend, hostOptions, scripted, model);
+        if (host is null) return 0;
+        host.Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the start"));
         if (options.Preview.Length > 0) Preview.Show(host, options.Preview, options.View);
 
         try

@@ -83,6 +83,8 @@ public sealed class RenderQueue
 
     public List<DrawItem> Opaque { get; } = new();
     public List<DrawItem> Transparent { get; } = new();
+    /// <summary>Depth in front of the camera of the centre of everything drawn; 0 when nothing is.</summary>
+    public float ViewDepth { get; private set; }
 
     public void Build(Scene scene, Camera camera, float aspect, RenderStats stats)
     {
@@ -90,6 +92,7 @@ public sealed class RenderQueue
         Transparent.Clear();
         stats.Triangles = stats.Meshes = stats.Culled = stats.Nodes = 0;
         var view = new ViewVolume(camera, aspect);
+        var drawn = Bounds.Empty;
         foreach (var root in scene.Roots)
             if (root.ActiveSelf) _stack.Push((root, Matrix4x4.Identity));
         while (_stack.Count > 0)
@@ -97,7 +100,7 @@ public sealed class RenderQueue
             var (node, parentWorld) = _stack.Pop();
             stats.Nodes++;
             var world = LocalMatrix(node) * parentWorld;
-            if (node.Renderer is { } r) Add(r, world, view, stats);
+            if (node.Renderer is { } r) drawn = drawn.Encapsulate(Add(r, world, view, stats));
             for (int i = node.ChildCount - 1; i >= 0; i--)
             {
                 var child = node.GetChild(i);
@@ -105,6 +108,7 @@ public sealed class RenderQueue
             }
         }
         Transparent.Sort(FarToNear);
+        ViewDepth = drawn.IsEmpty ? 0 : MathF.Max(0, view.Depth(drawn.Center));
         stats.TransparentMeshes = Transparent.Count;
     }
 
@@ -122,15 +126,17 @@ public sealed class RenderQueue
         return m;
     }
 
-    void Add(Renderer r, Matrix4x4 world, in ViewVolume view, RenderStats stats)
+    /// <summary>Queues the renderer when it is in view; returns its world bounds then, else empty bounds.</summary>
+    Bounds Add(Renderer r, Matrix4x4 world, in ViewVolume view, RenderStats stats)
     {
         var bounds = r.Mesh.LocalBounds.Transform(world);
-        if (!view.Sees(bounds)) { stats.Culled++; return; }
+        if (!view.Sees(bounds)) { stats.Culled++; return Bounds.Empty; }
         var material = r.material;
         var item = new DrawItem(r.Mesh, material, world, view.Depth(bounds.Center));
         (material.IsTransparent ? Transparent : Opaque).Add(item);
         stats.Meshes++;
         stats.Triangles += r.Mesh.TriangleCount;
+        return bounds;
     }
 
     /// <summary>The camera's frustum in camera space, with the camera's world placement read once.</summary>

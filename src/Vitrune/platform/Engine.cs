@@ -45,6 +45,8 @@ public sealed class Engine : IDisposable
     public bool ShowDebugOverlay { get; set; }
     /// <summary>Top of the debug overlay, which sits centred below whatever the app draws along the top edge.</summary>
     public float DebugOverlayTop { get; set; } = 8;
+    /// <summary>A mouse pan moves the body as far as the pointer (the desktop window) instead of by the touch formula's pixels.</summary>
+    public bool PanFollowsPointer { get; set; }
     /// <summary>When set, input comes from here instead of the backend's devices (scripted runs).</summary>
     public InjectedInput? InputOverride { get; set; }
 
@@ -182,6 +184,12 @@ public sealed class Engine : IDisposable
         Time.time = FixedDeltaTime is { } step ? Time.time + step : _clock.Elapsed.TotalSeconds;
     }
 
+    /// <summary>With <see cref="PanFollowsPointer"/>: touch pixels per pointer pixel, for what was in view last frame.</summary>
+    float PanScale() =>
+        PanFollowsPointer && Scene.MainCamera is { } camera
+            ? PointerDensity.PanScale(RenderQueue.ViewDepth, camera.FieldOfView, Screen.height)
+            : 1f;
+
     /// <summary>Reads this frame's input; true when there was any (a move, a button, a key, text, the wheel or a touch).</summary>
     bool PollInput()
     {
@@ -198,7 +206,7 @@ public sealed class Engine : IDisposable
         Screen.height = Backend.ScreenHeight;
         Screen.dpi = Backend.Dpi;
         bool wheelCaptured = p.Wheel != 0 && (Gui?.CapturesWheel(p.Position) ?? false);
-        var touches = _touchSynth.Next(p, Screen.height, wheelCaptured);
+        var touches = _touchSynth.Next(p, Screen.height, wheelCaptured, PanScale());
         Input.SetFrame(touches, p.KeysHeld);
         if (p.KeysPressed.Contains(KeyCodes.F3)) ShowDebugOverlay = !ShowDebugOverlay;
         return _lastPointer.Differs(p) || touches.Count > 0;
@@ -208,6 +216,7 @@ public sealed class Engine : IDisposable
     {
         Audio.Dispose();
         Backend.Dispose();
+        Log.Dispose();
         if (_current == this) _current = null;
     }
 }

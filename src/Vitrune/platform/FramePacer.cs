@@ -31,7 +31,8 @@ public sealed class FramePacer
         for (var left = _due - now; left > TimeSpan.Zero; left = _due - _clock.Elapsed)
         {
             Thread.Sleep(left < slice ? left : slice);
-            readDevices();
+            // The next frame reads the devices as it starts; a read just before it would add nothing.
+            if (_due - _clock.Elapsed > TimeSpan.FromMilliseconds(1)) readDevices();
         }
     }
 }

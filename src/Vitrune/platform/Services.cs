@@ -139,22 +139,39 @@ public sealed class PreferenceStore
     }
 }
 
-/// <summary>The engine log: plain lines to stderr (and kept in memory for tests and the overlay).</summary>
-public sealed class Log
+/// <summary>
+/// The engine log: plain lines kept in memory (for tests and the overlay) and, in the window,
+/// written to a small file beside the preferences (<see cref="LogFile"/>). Standard error carries
+/// the warnings and errors only.
+/// </summary>
+public sealed class Log : IDisposable
 {
     readonly List<string> _lines = new();
+    LogFile? _file;
+    /// <summary>Warnings and errors go to standard error too.</summary>
     public bool Echo { get; set; } = true;
     public IReadOnlyList<string> Lines => _lines;
 
-    public void Info(string line) => Write(line);
-    public void Warning(string line) => Write("warning: " + line);
+    public void Info(string line) => Write(line, notice: false);
+    public void Warning(string line) => Write("warning: " + line, notice: true);
+    public void Error(string line) => Write("error: " + line, notice: true);
 
-    void Write(string line)
+    /// <summary>From now on every line also goes to this file (none: memory only).</summary>
+    public void WriteTo(LogFile? file)
+    {
+        _file?.Dispose();
+        _file = file;
+    }
+
+    void Write(string line, bool notice)
     {
         if (_lines.Count > 2000) _lines.RemoveRange(0, 1000);
         _lines.Add(line);
-        if (Echo) Console.Error.WriteLine(line);
+        _file?.Append(line);
+        if (Echo && notice) Console.Error.WriteLine(line);
     }
+
+    public void Dispose() => WriteTo(null);
 }
 
 /// <summary>Operating-system services: open a URL with the desktop's opener, quit.</summary>

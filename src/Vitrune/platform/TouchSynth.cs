@@ -24,13 +24,18 @@ public sealed class TouchSynth
 
     Gesture _gesture;
     Vector2 _last;               // gesture centre last frame, touch coordinates
+    Vector2 _panStart;           // pointer where the pan began
+    float _panScale = 1f;        // touch pixels per pointer pixel of this pan
     Vector2 _wheelCentre;
     float _wheelOffset;          // current half-distance of the wheel fingers
     int _wheelFramesLeft;
     float _wheelDirection;       // +1 spread, -1 pinch
 
-    /// <summary>Touches for this frame. <paramref name="wheelCaptured"/>: the GUI scrolls instead.</summary>
-    public List<Touch> Next(PointerState p, int screenHeight, bool wheelCaptured)
+    /// <summary>
+    /// Touches for this frame. <paramref name="wheelCaptured"/>: the GUI scrolls instead.
+    /// <paramref name="panScale"/>: touch pixels per pointer pixel of a pan that starts now.
+    /// </summary>
+    public List<Touch> Next(PointerState p, int screenHeight, bool wheelCaptured, float panScale = 1f)
     {
         if (p.DeviceTouches.Count > 0)
         {
@@ -43,11 +48,11 @@ public sealed class TouchSynth
             Gesture.OneFinger => ContinueOneFinger(p, pos),
             Gesture.TwoFingerPan => ContinuePan(p, pos),
             Gesture.Wheel => ContinueWheel(p),
-            _ => Begin(p, pos, wheelCaptured),
+            _ => Begin(p, pos, wheelCaptured, panScale),
         };
     }
 
-    List<Touch> Begin(PointerState p, Vector2 pos, bool wheelCaptured)
+    List<Touch> Begin(PointerState p, Vector2 pos, bool wheelCaptured, float panScale)
     {
         if (p.LeftDown)
         {
@@ -58,7 +63,8 @@ public sealed class TouchSynth
         if (p.RightDown || p.MiddleDown)
         {
             _gesture = Gesture.TwoFingerPan;
-            _last = pos;
+            _last = _panStart = pos;
+            _panScale = panScale;
             return PanPair(pos, Vector2.Zero, TouchPhase.Began);
         }
         if (p.Wheel != 0 && !wheelCaptured)
@@ -85,8 +91,9 @@ public sealed class TouchSynth
         return [new Touch(0, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved)];
     }
 
-    List<Touch> ContinuePan(PointerState p, Vector2 pos)
+    List<Touch> ContinuePan(PointerState p, Vector2 pointer)
     {
+        var pos = _panStart + (pointer - _panStart) * _panScale;
         var delta = pos - _last;
         _last = pos;
         if (!p.RightDown && !p.MiddleDown)

@@ -8,6 +8,8 @@ public sealed record SceneOptions
 {
     /// <summary>A small stand-in skeleton instead of the generated body model.</summary>
     public bool PlaceholderBody { get; init; }
+    /// <summary>The permanent body model built beforehand (while the window opened); null builds it here.</summary>
+    public PermanentModel? Model { get; init; }
 }
 
 /// <summary>
@@ -45,17 +47,18 @@ public static class SceneBuilder
     static SceneNode BuildModelRoot(Engine engine, SceneOptions options)
     {
         var anatomy = new SceneNode(AppRoot.cGONameRoot);
-        var library = options.PlaceholderBody ? null : ModelLibraryFor(engine);
+        if (options.Model is { } built) UseModelLibrary(engine, built.Library);
+        var model = options.PlaceholderBody ? null : options.Model ?? new PermanentModelBuilder(ModelLibraryFor(engine), engine.Resources).Build();
         foreach (var name in SystemNodes)
         {
-            var system = name == "Skeletal" ? Skeleton(engine, library) : new SceneNode(name);
+            var system = name == "Skeletal" ? Skeleton(engine, model) : new SceneNode(name);
             system.SetParent(anatomy, keepWorldPlacement: false);
         }
         // The bone markings start hidden; the marker button shows them.
         if (anatomy.Find("Skeletal/bone markings") is { } markings) AppRoot.MySetActiveRecursively(markings, false);
         var nervous = anatomy.FindChild("Nervous")!;
-        (library?.BuildNervousEye() ?? EmptyEyes()).SetParent(nervous, keepWorldPlacement: false);
-        foreach (var view in new[] { library?.BuildEarView() ?? new SceneNode("ear"), library?.BuildEyeView() ?? new SceneNode("eye") })
+        (model?.NervousEye ?? EmptyEyes()).SetParent(nervous, keepWorldPlacement: false);
+        foreach (var view in new[] { model?.Ear ?? new SceneNode("ear"), model?.Eye ?? new SceneNode("eye") })
         {
             view.SetParent(anatomy, keepWorldPlacement: false);
             view.SetActive(false);
@@ -63,8 +66,8 @@ public static class SceneBuilder
         return anatomy;
     }
 
-    static SceneNode Skeleton(Engine engine, Anatomy.ModelLibrary? library) =>
-        library?.BuildSkeletal() ?? PlaceholderBody.Build(engine.Resources.MaterialNamed("bone")
+    static SceneNode Skeleton(Engine engine, PermanentModel? model) =>
+        model?.Skeletal ?? PlaceholderBody.Build(engine.Resources.MaterialNamed("bone")
             ?? new Material("bone", new Vector4(0.9f, 0.86f, 0.77f, 1f)));
 
     static SceneNode EmptyEyes()
@@ -106,11 +109,16 @@ public static class SceneBuilder
     }
 
     /// <summary>The generator of the body model, shared by the scene and the group loads.</summary>
-    public static Anatomy.ModelLibrary ModelLibraryFor(Engine engine)
+    public static Anatomy.ModelLibrary ModelLibraryFor(Engine engine) =>
+        ModelLibraries.TryGetValue(engine, out var library) ? library : UseModelLibrary(engine, NewModelLibrary(engine.Resources, engine.Paths));
+
+    /// <summary>A generator of the body model reading these resources and caching under these paths (needs no engine).</summary>
+    public static Anatomy.ModelLibrary NewModelLibrary(Platform.Resources resources, DataPaths paths) =>
+        new(Path.Combine(resources.Root, "anatomy"), Path.Combine(paths.CacheDir, "meshes"), resources.MaterialNamed);
+
+    static Anatomy.ModelLibrary UseModelLibrary(Engine engine, Anatomy.ModelLibrary library)
     {
-        if (ModelLibraries.TryGetValue(engine, out var library)) return library;
-        library = new Anatomy.ModelLibrary(Path.Combine(engine.Resources.Root, "anatomy"),
-            Path.Combine(engine.Paths.CacheDir, "meshes"), engine.Resources.MaterialNamed);
+        if (ModelLibraries.TryGetValue(engine, out var known)) return known;
         ModelLibraries.Add(engine, library);
         engine.Resources.Register<SceneNode>(library.LoadTemplate);
         return library;

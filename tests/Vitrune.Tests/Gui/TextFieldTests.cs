@@ -149,4 +149,45 @@ public class TextFieldTests
         Assert.Equal("abcZ", result);
         Assert.Equal(4, caret);
     }
+
+    /// <summary>What one frame of keys does to a field whose whole text "sem" is selected.</summary>
+    public static TheoryData<string, int[], bool, string, int, bool> OnASelectedText => new()
+    {
+        { "femur", [], false, "femur", 5, false },
+        { "", [KeyCodes.Backspace], false, "", 0, false },
+        { "", [KeyCodes.Delete], false, "", 0, false },
+        { "", [KeyCodes.LeftArrow], false, "sem", 0, false },
+        { "", [KeyCodes.Home], false, "sem", 0, false },
+        { "", [KeyCodes.End], false, "sem", 3, false },
+        { "", [KeyCodes.RightArrow], false, "sem", 3, false },
+        { "", [KeyCodes.V], true, "tibia", 5, false },
+        { "", [], false, "sem", 3, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnASelectedText))]
+    public void TypingReplacesASelectedTextAndACaretKeyEndsTheSelection(string typed, int[] keys, bool control, string expected,
+        int expectedCaret, bool stillSelected)
+    {
+        int caret = 3;
+        bool selected = true;
+        var codepoints = typed.Select(c => (int)c).ToArray();
+        string edited = TextEditing.Apply("sem", ref caret, ref selected, 25, codepoints, keys, control, () => "tibia");
+        Assert.Equal((expected, expectedCaret, stillSelected), (edited, caret, selected));
+    }
+
+    [Fact]
+    public void CtrlASelectsTheWholeTextSoTheNextLetterReplacesIt()
+    {
+        var (h, f) = FocusedField("femur");
+        using (h)
+        {
+            h.Backend.Injected.SetKey(KeyCodes.LeftControl, true);
+            h.Press(KeyCodes.A);
+            h.Backend.Injected.SetKey(KeyCodes.LeftControl, false);
+            h.Step();
+            h.Type("tibia");
+            Assert.Equal("tibia", f.Text);
+        }
+    }
 }

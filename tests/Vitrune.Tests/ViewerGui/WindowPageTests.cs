@@ -157,7 +157,6 @@ public class WindowPageTests
     public void CtrlFOpensTheSearchPageWithTheFieldReadyAndEnterGoesToTheFirstResult()
     {
         using var t = new TestHost();
-        t.App.searchText = "fem";
         var input = t.Host.Input;
         input.SetKey(KeyCodes.LeftControl, true);
         input.PressKey('f');
@@ -165,7 +164,8 @@ public class WindowPageTests
         input.SetKey(KeyCodes.LeftControl, false);
         t.Host.Step();
         Assert.Equal((true, 3), (t.App.mShowBox, t.App.mInfoMode));
-        t.Host.Type("u");
+        // The field's old text is selected, so typing replaces it.
+        t.Host.Type("femu");
         Assert.Equal("femu", t.App.searchText);
         input.PressKey(KeyCodes.Return);
         t.Host.Step(2);

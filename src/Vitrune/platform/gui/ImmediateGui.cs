@@ -53,6 +53,8 @@ public sealed class ImmediateGui : IGuiLayer
 
     // Caret of the focused text field.
     int _caret = -1;
+    /// <summary>The focused field's whole text is selected (focus from the keyboard, or Ctrl+A).</summary>
+    bool _allSelected;
     float _fieldScroll;
     float _thumbGrab;
 
@@ -432,6 +434,7 @@ public sealed class ImmediateGui : IGuiLayer
             if (KeyboardControl != id) _fieldScroll = 0;
             KeyboardControl = id;
             _caret = CaretAt(text, size, style.Bold, _mouse.X - area.x + _fieldScroll);
+            _allSelected = false;
         }
         TrackHot(id, hovered);
         if (_pressed && HotControl == id) _focusClaimed = true;
@@ -441,6 +444,7 @@ public sealed class ImmediateGui : IGuiLayer
             if (KeyboardControl != id) _fieldScroll = 0;
             KeyboardControl = id;
             _caret = text.Length;
+            _allSelected = text.Length > 0;
             _focusClaimed = true;
         }
 
@@ -448,7 +452,7 @@ public sealed class ImmediateGui : IGuiLayer
         if (focused)
         {
             _keyboardSeen = true;
-            string edited = TextEditing.Apply(text, ref _caret, maxLength, _typed, _keys, ControlHeld, () => _engine?.Backend.GetClipboard() ?? "");
+            string edited = TextEditing.Apply(text, ref _caret, ref _allSelected, maxLength, _typed, _keys, ControlHeld, () => _engine?.Backend.GetClipboard() ?? "");
             if (edited != text) Changed = true;
             text = edited;
         }
@@ -475,6 +479,8 @@ public sealed class ImmediateGui : IGuiLayer
             TextAnchor.LowerCenter or TextAnchor.LowerRight => TextAnchor.LowerLeft,
             var a => a,
         };
+        if (focused && _allSelected)
+            _target.Fill(new Rect(area.x - scroll, area.y, offsets[^1], area.height), (GuiTheme.Accent with { W = 0.35f }) * ContentTint);
         _target.Text(layout, textArea, alignment, style.TextColorFor(state) * ContentTint, false, text, ContentTint);
         if (focused && CaretVisible)
         {

@@ -2,8 +2,8 @@ namespace Vitrune.Platform;
 
 /// <summary>
 /// Editing of a one-line text field: typed characters, backspace and delete, the arrows, home and
-/// end, with Ctrl the same keys by whole words, and pasting with Ctrl+V, within a length limit. Line breaks and other control characters
-/// never enter the text, whether typed or pasted.
+/// end, with Ctrl the same keys by whole words, Ctrl+A selecting the whole text, and pasting with Ctrl+V, within a length
+/// limit. Line breaks and other control characters never enter the text, whether typed or pasted.
 /// </summary>
 public static class TextEditing
 {
@@ -11,7 +11,20 @@ public static class TextEditing
     public static string Apply(string text, ref int caret, int maxLength, IReadOnlyList<int> typed, IReadOnlyList<int> keys,
         bool controlHeld, Func<string> clipboard)
     {
+        bool allSelected = false;
+        return Apply(text, ref caret, ref allSelected, maxLength, typed, keys, controlHeld, clipboard);
+    }
+
+    /// <param name="allSelected">
+    /// The whole text is selected: the next character, deletion or paste replaces it, and a caret key ends the
+    /// selection at the end it points to. A field focused from the keyboard starts so, as desktop fields do.
+    /// </param>
+    public static string Apply(string text, ref int caret, ref bool allSelected, int maxLength, IReadOnlyList<int> typed,
+        IReadOnlyList<int> keys, bool controlHeld, Func<string> clipboard)
+    {
         caret = Math.Clamp(caret, 0, text.Length);
+        if (controlHeld && keys.Contains(KeyCodes.A)) allSelected = text.Length > 0;
+        if (allSelected) text = ResolveSelection(text, ref caret, ref allSelected, typed, keys, controlHeld);
         if (!controlHeld)
             foreach (int cp in typed)
                 if (IsPrintable(cp)) text = Insert(text, ref caret, char.ConvertFromUtf32(cp), maxLength);
@@ -46,6 +59,26 @@ public static class TextEditing
                     text = Insert(text, ref caret, Sanitize(clipboard()), maxLength);
                     break;
             }
+        }
+        return text;
+    }
+
+    /// <summary>Ends a whole-text selection by what this frame's keys do to it.</summary>
+    static string ResolveSelection(string text, ref int caret, ref bool allSelected, IReadOnlyList<int> typed, IReadOnlyList<int> keys,
+        bool controlHeld)
+    {
+        bool replaces = (!controlHeld && typed.Any(IsPrintable)) || keys.Contains(KeyCodes.Backspace) || keys.Contains(KeyCodes.Delete)
+            || (controlHeld && keys.Contains(KeyCodes.V));
+        if (replaces)
+        {
+            allSelected = false;
+            caret = 0;
+            return "";
+        }
+        foreach (int key in keys)
+        {
+            if (key is KeyCodes.LeftArrow or KeyCodes.Home) { caret = 0; allSelected = false; }
+            else if (key is KeyCodes.RightArrow or KeyCodes.End) { caret = text.Length; allSelected = false; }
         }
         return text;
     }

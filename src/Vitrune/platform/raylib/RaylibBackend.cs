@@ -10,7 +10,7 @@ namespace Vitrune.Platform.Raylib;
 /// transparent pass sorted far to near without depth writes. The engine's world is left-handed;
 /// this class alone mirrors z to reach OpenGL's right-handed frame.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
+public sealed unsafe partial class RaylibBackend : IBackend, IAudioBackend
 {
     static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -25,7 +25,8 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
     public IAudioDevice OpenAudio(Log log) => new RaylibAudio(log);
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
-    public float Dpi => DpiOverride ?? 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+    /// <summary>The density that gives a mouse a desktop viewer's feel (see <see cref="PointerDensity"/>), unless overridden.</summary>
+    public float Dpi => DpiOverride ?? PointerDensity.DesktopDpi(ScreenWidth);
     /// <summary>Frames per second the loop is held to (the monitor's refresh by default); 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps
     {
@@ -106,10 +107,10 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
         // them halves the rasterising on a software renderer.
         Rlgl.EnableBackfaceCulling();
         var viewPos = ToGl(node.Position);
-        // The key light comes from over the viewer's right shoulder and follows the camera.
-        var light = ToGl(Vector3.Normalize(node.Forward * 1.0f - node.Up * 0.55f - node.Right * 0.35f));
         Raylib_cs.Raylib.SetShaderValue(_shader, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locLightDir, light, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _locLightDir, ToGl(KeyLight(node)), ShaderUniformDataType.Vec3);
+        _gloss = float.NaN;
+        _emission = new Vector3(float.NaN);
 
         foreach (var item in queue.Opaque) Draw(item, gpu);
         if (queue.Transparent.Count > 0)
@@ -125,17 +126,24 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
         Raylib_cs.Raylib.EndMode3D();
     }
 
+    /// <summary>The key light comes from over the viewer's right shoulder and follows the camera.</summary>
+    static Vector3 KeyLight(SceneNode camera) => Vector3.Normalize(camera.Forward * 1.0f - camera.Up * 0.55f - camera.Right * 0.35f);
+
+    static Color ToColor(Vector4 c) => new(
+        (byte)(Math.Clamp(c.X, 0, 1) * 255), (byte)(Math.Clamp(c.Y, 0, 1) * 255),
+        (byte)(Math.Clamp(c.Z, 0, 1) * 255), (byte)(Math.Clamp(c.W, 0, 1) * 255));
+
+    // The material uniforms last sent: structures of one material follow each other, so most draws send none.
+    float _gloss;
+    Vector3 _emission;
+
     void Draw(DrawItem item, GpuResources gpu)
     {
         var handle = item.Mesh.GpuHandle as GpuMesh ?? Upload(item.Mesh, gpu);
         var m = item.Material;
-        var c = m.Color;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
-            (byte)(Math.Clamp(c.X, 0, 1) * 255), (byte)(Math.Clamp(c.Y, 0, 1) * 255),
-            (byte)(Math.Clamp(c.Z, 0, 1) * 255), (byte)(Math.Clamp(c.W, 0, 1) * 255));
-        float gloss = m.Gloss;
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locGloss, gloss, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _locEmission, m.Emission, ShaderUniformDataType.Vec3);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.Color);
+        if (m.Gloss != _gloss) Raylib_cs.Raylib.SetShaderValue(_shader, _locGloss, _gloss = m.Gloss, ShaderUniformDataType.Float);
+        if (m.Emission != _emission) Raylib_cs.Raylib.SetShaderValue(_shader, _locEmission, _emission = m.Emission, ShaderUniformDataType.Vec3);
         var glWorld = Matrix4x4.Transpose(FlipZ * item.World * FlipZ);
         foreach (var part in handle.Parts) Raylib_cs.Raylib.DrawMesh(part, _material, glWorld);
     }
@@ -205,6 +213,38 @@ public sealed unsafe class RaylibBackend : IBackend, IAudioBackend
         public List<RlMesh> Parts { get; } = new();
 
         public GpuMesh(Vitrune.Platform.Mesh mesh)
+        {
+            if (mesh.Positions.Length <= MaxVertices) UploadWhole(mesh);
+            else UploadInParts(mesh);
+        }
+
+        /// <summary>Most meshes fit 16-bit indices: their arrays are copied as they are, mirrored.</summary>
+        void UploadWhole(Vitrune.Platform.Mesh mesh)
+        {
+            if (mesh.Indices.Length == 0) return;
+            var m = new RlMesh { VertexCount = mesh.Positions.Length, TriangleCount = mesh.Indices.Length / 3 };
+            m.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(mesh.Positions.Length * 3 * sizeof(float)));
+            m.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(mesh.Normals.Length * 3 * sizeof(float)));
+            m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
+            for (int v = 0; v < mesh.Positions.Length; v++)
+            {
+                var p = mesh.Positions[v];
+                var n = mesh.Normals[v];
+                m.Vertices[v * 3] = p.X; m.Vertices[v * 3 + 1] = p.Y; m.Vertices[v * 3 + 2] = -p.Z;
+                m.Normals[v * 3] = n.X; m.Normals[v * 3 + 1] = n.Y; m.Normals[v * 3 + 2] = -n.Z;
+            }
+            // a, c, b: mirroring z reverses the winding.
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                m.Indices[i] = (ushort)mesh.Indices[i];
+                m.Indices[i + 1] = (ushort)mesh.Indices[i + 2];
+                m.Indices[i + 2] = (ushort)mesh.Indices[i + 1];
+            }
+            Raylib_cs.Raylib.UploadMesh(ref m, false);
+            Parts.Add(m);
+        }
+
+        void UploadInParts(Vitrune.Platform.Mesh mesh)
         {
             var remap = new Dictionary<int, int>();
             var positions = new List<Vector3>();
