@@ -64,14 +64,16 @@ public sealed unsafe partial class RaylibBackend : IBackend, IAudioBackend
 
     public void PollInput(PointerState pointer)
     {
-        ReadDevices();
+        _ = ReadDevices();
         _input.TakeFrame(pointer);
     }
 
-    void ReadDevices()
+    /// <summary>True when the devices brought an event since the last frame took its input.</summary>
+    bool ReadDevices()
     {
         Raylib_cs.Raylib.PollInputEvents();
         _input.Drain();
+        return _input.HasEvents;
     }
 
     /// <summary>When the window gets the focus back, what it showed may be gone (a resize shows as a new size).</summary>
@@ -163,10 +165,10 @@ public sealed unsafe partial class RaylibBackend : IBackend, IAudioBackend
         // EndDrawing presents and then polls the devices itself.
         Raylib_cs.Raylib.EndDrawing();
         _input.Drain();
-        _pacer.WaitForNextFrame(ReadDevices);
+        _pacer.WaitForNextFrame(ReadDevices, drawn: true);
     }
 
-    public void SkipFrame() => _pacer.WaitForNextFrame(ReadDevices);
+    public void SkipFrame() => _pacer.WaitForNextFrame(ReadDevices, drawn: false);
 
     public bool SaveScreenshot(string path)
     {

@@ -38,6 +38,9 @@ sealed class RaylibInput : IDisposable
         return map.ToArray();
     }
 
+    /// <summary>Device events are waiting for the next frame.</summary>
+    public bool HasEvents => _queue.Count > 0;
+
     /// <summary>Reads what the last event poll left (call after every PollInputEvents, including EndDrawing's).</summary>
     public void Drain()
     {
