@@ -11,14 +11,7 @@ public sealed partial class AppRoot
     /// </summary>
     public void ExittoMainUI()
     {
-        MenuCanvas?.SetActive(true);
-        mainUIObj?.SetActive(false);
-        foreach (var name in new[] { "ear", "eye" })
-        {
-            if (mGORoot?.FindChild(name) is not { } organ) continue;
-            MySetActiveRecursively(organ, true);
-            if (organ.ActiveSelf) organ.SetActive(false);
-        }
+        ShowMenuOverViewer();
         if (mGORoot?.FindChild("Nervous") is { } nervous)
         {
             nervous.SetActive(true);
@@ -29,11 +22,28 @@ public sealed partial class AppRoot
                 eye.FindChild("eye R")?.SetActive(true);
             }
         }
-        ForgetSelection();
         mTransform.ResetAll();
         Loading = false;
         timecount = 0;
         ActionCanvas?.SetActive(false);
         mActionStr = "Not Available";
+    }
+
+    /// <summary>
+    /// What every way back to the main menu does: the menu shows, the viewer hides, the ear and the
+    /// eye are made whole again but switched off themselves, and the selection ends, so the next
+    /// view does not name a structure it may not show.
+    /// </summary>
+    void ShowMenuOverViewer()
+    {
+        MenuCanvas?.SetActive(true);
+        mainUIObj?.SetActive(false);
+        foreach (var name in new[] { "ear", "eye" })
+        {
+            if (mGORoot?.FindChild(name) is not { } view) continue;
+            MySetActiveRecursively(view, true);
+            if (view.ActiveSelf) view.SetActive(false);
+        }
+        ForgetSelection();
     }
 }

@@ -329,14 +329,7 @@ public sealed partial class AppRoot : Behaviour
         }
         if (exitcount <= 10) return;
         E.Log.Info("Android back key for exit pressed");
-        MenuCanvas?.SetActive(true);
-        mainUIObj?.SetActive(false);
-        foreach (var name in new[] { "ear", "eye" })
-        {
-            if (mGORoot?.FindChild(name) is not { } view) continue;
-            MySetActiveRecursively(view, true);
-            if (view.ActiveSelf) view.SetActive(false);
-        }
+        ShowMenuOverViewer();
         Loading = false;
         exitcount = 0;
         timecount = 0;

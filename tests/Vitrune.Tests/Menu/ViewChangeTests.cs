@@ -36,17 +36,20 @@ public sealed class ViewChangeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(9)]
-    [InlineData(2)]
-    [InlineData(0)]
-    public void TheViewChosenAfterExitNamesNoStructureOfTheViewBefore(int id)
+    [InlineData(9, false)]
+    [InlineData(2, false)]
+    [InlineData(0, false)]
+    [InlineData(9, true)]
+    public void TheViewChosenAfterExitNamesNoStructureOfTheViewBefore(int id, bool byBackKey)
     {
         var p = _t.ScreenPointOf("Femur R");
         _t.Host.Tap(p.X, p.Y);
         _t.Host.Step();
         var femur = _t.Structure("Femur R");
         Assert.Equal((femur, true), (_t.App.mSelectedObject, _t.App.mShowName));
-        _t.App.ExittoMainUI();
+        if (byBackKey) _t.Host.HoldKey("escape", 12);
+        else _t.App.ExittoMainUI();
+        Assert.True(_t.App.MenuCanvas!.ActiveSelf);
         Menu.ButtonClick(id);
         _t.Host.Step(3);
         Assert.Null(_t.App.mSelectedObject);
