@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vitrune.Anatomy;
 
 /// <summary>The parameters of a muscle belly, as written in the data.</summary>
-public sealed record MuscleSpec(
+public sealed record MuscleShape(
     IReadOnlyList<Vector3> From,
     IReadOnlyList<Vector3> To,
     IReadOnlyList<Vector3> Via,
@@ -23,7 +23,7 @@ public static class MuscleLoft
     const int Around = 12;
     const float TendonWidthRatio = 0.22f;
 
-    public static MeshData Build(MuscleSpec m)
+    public static MeshData Build(MuscleShape m)
     {
         if (m.From.Count == 0 || m.To.Count == 0) return new MeshData();
         var fromCentre = Mean(m.From);
@@ -70,7 +70,7 @@ public static class MuscleLoft
     }
 
     /// <summary>Offsets from the centre line across the muscle, blended from the origin line to the insertion line.</summary>
-    static Vector3[] AcrossOffsets(MuscleSpec m, Vector3 fromCentre, Vector3 toCentre, float blend)
+    static Vector3[] AcrossOffsets(MuscleShape m, Vector3 fromCentre, Vector3 toCentre, float blend)
     {
         const int n = 7;
         var result = new Vector3[n];

@@ -96,10 +96,10 @@ public sealed class ShapeBuilder(Landmarks landmarks, Func<string, SdfField?> so
         e.TryGetProperty("thin", out var th) ? Landmarks.ReadVector(th, "thin") : null,
         e.TryGetProperty("toward", out var to) ? landmarks.Resolve(to) : null);
 
-    MuscleSpec ReadMuscle(JsonElement e)
+    MuscleShape ReadMuscle(JsonElement e)
     {
         var tendon = e.TryGetProperty("tendon", out var t) ? t.EnumerateArray().Select(x => x.GetSingle()).ToArray() : [0f, 0f];
-        return new MuscleSpec(
+        return new MuscleShape(
             landmarks.ResolveAll(Get(e, "from")),
             landmarks.ResolveAll(Get(e, "to")),
             e.TryGetProperty("via", out var v) ? landmarks.ResolveAll(v) : [],

@@ -21,34 +21,34 @@ public static class ViewerCanvas
         // The viewer's node carries its controller: while the menu covers the screen the viewer
         // is inactive, so the model behind the menu takes no input.
         app.mainUIObj.AddComponent(app);
-        var specs = ReadButtons(engine);
-        foreach (var spec in specs)
-            AssignButton(app, spec.field, AddButton(engine, app.mainUIObj, spec));
-        app.mainUIObj.AddComponent(new ButtonTooltips(app.mainUIObj, specs.ToDictionary(s => s.field, s => s.tooltips), () => app.mLang));
+        var entries = ReadButtons(engine);
+        foreach (var entry in entries)
+            AssignButton(app, entry.field, AddButton(engine, app.mainUIObj, entry));
+        app.mainUIObj.AddComponent(new ButtonTooltips(app.mainUIObj, entries.ToDictionary(s => s.field, s => s.tooltips), () => app.mLang));
         app.ActionCanvas = Ui.CreateCanvas(scene, "ActionCanvas", 2);
         app.ActionCanvas.SetActive(false);
         app.MovieUI = scene.Add(new SceneNode("MovieUI"));
         ActionPanel.Build(engine, app);
     }
 
-    sealed record ButtonSpec(string field, string anchor, float x, float y, string icon, string label, string[] tooltips);
+    sealed record ButtonEntry(string field, string anchor, float x, float y, string icon, string label, string[] tooltips);
 
     const string ButtonsFile = "scene/buttons.json";
 
     /// <summary>The viewer's buttons; without them there is no viewer, so a broken file throws <see cref="DataFileException"/>.</summary>
-    static List<ButtonSpec> ReadButtons(Engine engine)
+    static List<ButtonEntry> ReadButtons(Engine engine)
     {
         using var doc = DataFiles.ReadJsonObject(engine.Resources.Root, ButtonsFile) ?? throw new DataFileException(ButtonsFile, "the file is missing");
         try
         {
-            var buttons = new List<ButtonSpec>();
+            var buttons = new List<ButtonEntry>();
             foreach (var b in Property(doc.RootElement, "buttons").EnumerateArray())
             {
-                var spec = new ButtonSpec(Text(b, "field"), Text(b, "anchor"), Property(b, "x").GetSingle(), Property(b, "y").GetSingle(),
+                var entry = new ButtonEntry(Text(b, "field"), Text(b, "anchor"), Property(b, "x").GetSingle(), Property(b, "y").GetSingle(),
                     Text(b, "icon"), Text(b, "label"), Tooltips(b));
-                AnchorPoint(spec.anchor);
-                if (typeof(AppRoot).GetField(spec.field) is null) throw new InvalidDataException($"the viewer has no button field {spec.field}");
-                buttons.Add(spec);
+                AnchorPoint(entry.anchor);
+                if (typeof(AppRoot).GetField(entry.field) is null) throw new InvalidDataException($"the viewer has no button field {entry.field}");
+                buttons.Add(entry);
             }
             return buttons;
         }
@@ -83,11 +83,11 @@ public static class ViewerCanvas
     };
 
     /// <summary>A square button with its icon; its label names it for scripts and shows when the icon is missing.</summary>
-    static Button AddButton(Engine engine, SceneNode canvas, ButtonSpec spec)
+    static Button AddButton(Engine engine, SceneNode canvas, ButtonEntry entry)
     {
-        var icon = engine.Resources.Load<Sprite>(spec.icon);
-        var button = Ui.CreateButton(canvas, spec.field, AnchorPoint(spec.anchor), new Vector2(spec.x, spec.y),
-            new Vector2(BaseSize, BaseSize), spec.label, icon, fontSize: 14);
+        var icon = engine.Resources.Load<Sprite>(entry.icon);
+        var button = Ui.CreateButton(canvas, entry.field, AnchorPoint(entry.anchor), new Vector2(entry.x, entry.y),
+            new Vector2(BaseSize, BaseSize), entry.label, icon, fontSize: 14);
         button.Node.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         // With a picture the label becomes the hover tooltip instead of covering the picture.
         if (icon is not null && button.Node.FindChild("Text")?.GetComponent<Text>() is { } label) label.color = Colors.clear;

@@ -102,7 +102,7 @@ public class GeometryKitTests
     {
         var from = Enumerable.Range(0, originPoints).Select(i => new Vector3(0.02f * i, 0.3f, 0.01f * i)).ToList();
         var to = Enumerable.Range(0, insertionPoints).Select(i => new Vector3(0.05f + 0.01f * i, 0.1f, 0.02f)).ToList();
-        var mesh = MuscleLoft.Build(new MuscleSpec(from, to, [new Vector3(0.04f, 0.2f, 0.03f)], 0.03f, 0.012f, 0.1f, 0.15f));
+        var mesh = MuscleLoft.Build(new MuscleShape(from, to, [new Vector3(0.04f, 0.2f, 0.03f)], 0.03f, 0.012f, 0.1f, 0.15f));
         MeshChecks.AssertClosedAndOutward(mesh);
     }
 

@@ -32,8 +32,8 @@ public class QuizWholeModelTests(WholeBodyFixture body) : IClassFixture<WholeBod
             var unanswerable = App.QuizNames!.Where(q => !visible.Contains(q.ToLowerInvariant())).ToList();
             Assert.True(unanswerable.Count == 0, "no visible structure for " + string.Join(", ", unanswerable));
 
-            var spec = QuizRegion.Of(App.quizinfo, system, region)!;
-            var hidden = spec.HideList ?? [];
+            var quizRegion = QuizRegion.Of(App.quizinfo, system, region)!;
+            var hidden = quizRegion.HideList ?? [];
             Assert.DoesNotContain(App.mGORoot.Subtree(includeInactive: false), n => n.Renderer is not null && n.ActiveInHierarchy && hidden.Contains(n.Name));
             var camera = body.T.Camera.Position;
             Assert.InRange(camera.Z, -7f, -7f + QuizZoom.Max);
