@@ -154,9 +154,6 @@ public sealed class Engine : IDisposable
         Stats.FrameMilliseconds = _clock.Elapsed.TotalMilliseconds - start;
     }
 
-    /// <summary>The next frame is drawn even when it shows nothing new.</summary>
-    public void RequestRedraw() => _redraw.Invalidate();
-
     bool _releaseAsked;
 
     /// <summary>
