@@ -164,7 +164,7 @@ public sealed class Engine : IDisposable
     public void UnloadUnusedAssets()
     {
         _releaseAsked = true;
-        if (Scene.PendingDestroyCount == 0) ReleaseUnusedIfAsked();
+        ReleaseUnusedIfAsked();
     }
 
     void ReleaseUnusedIfAsked()
