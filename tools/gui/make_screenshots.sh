@@ -2,17 +2,7 @@
 # Photographs the viewer's window pages in English and German at 1280x800 and 1080x1920 (portrait),
 # and the heads-up display with a selected muscle at 800x600, into docs/images/.
 # Needs Xvfb (xvfb-run). Usage: tools/gui/make_screenshots.sh
-set -euo pipefail
-cd "$(dirname "$0")/../.."
-out=docs/images
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-dotnet build src/Vitrune -v q -nologo >/dev/null
-
-run() { # width height lang script
-    xvfb-run -a -s "-screen 0 ${1}x${2}x24" dotnet run --no-build --project src/Vitrune -- \
-        --size "${1}x${2}" --lang "$3" --data-dir "$work/data" --script "$4"
-}
+source "$(dirname "$0")/../lib/screenshot_setup.sh"
 
 pages() { # width height lang suffix
     local w=$1 h=$2 lang=$3 name=$4 s="$work/pages-$4.txt"
@@ -68,7 +58,7 @@ press "Language"
 wait 3
 screenshot $out/gui-language-$name.png
 SCRIPT
-    run "$w" "$h" "$lang" "$s"
+    run_app "$w" "$h" "$s" --lang "$lang"
 }
 
 pages 1280 800 0 en-1280x800
@@ -93,4 +83,4 @@ tap 370 250
 wait 5
 screenshot $out/gui-hud-muscle-800x600.png
 SCRIPT
-run 800 600 0 "$work/muscle.txt"
+run_app 800 600 "$work/muscle.txt" --lang 0

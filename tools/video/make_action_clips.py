@@ -73,15 +73,6 @@ def clip(caption, fixed, segments, muscles, cam, marks=(), motion=None, context=
     return data
 
 
-def seg(name, bones, pivot, axis, angle, parent="", slide=None):
-    s = {"name": name, "bones": bones, "pivot": pivot, "axis": axis, "angle": angle}
-    if parent:
-        s["parent"] = parent
-    if slide:
-        s["slide"] = slide
-    return s
-
-
 # ---- helpers ----------------------------------------------------------------------------------
 
 def between(a, b, t, dx=0.0, dy=0.0, dz=0.0):

@@ -3,17 +3,7 @@
 # and the thorax muscles faded and still selected beside the faded shoulder girdle. A tap on a
 # faded muscle selects it and a second tap deselects it; a tap on empty space only moves the pointer.
 # Needs Xvfb (xvfb-run). Usage: tools/viewer/make_fade_screenshots.sh
-set -euo pipefail
-cd "$(dirname "$0")/../.."
-out=docs/images
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-dotnet build src/Vitrune -v q -nologo >/dev/null
-
-run() { # script
-    xvfb-run -a -s "-screen 0 1280x800x24" dotnet run --no-build --project src/Vitrune -- \
-        --size 1280x800 --data-dir "$work/data" --script "$1"
-}
+source "$(dirname "$0")/../lib/screenshot_setup.sh"
 
 # Points in the 1280 x 800 front view with the muscles loaded: the left pectoralis major and the left deltoid.
 cat > "$work/all.txt" <<SCRIPT
@@ -46,8 +36,8 @@ wheel 5
 wait 3
 screenshot $work/group.png
 SCRIPT
-run "$work/all.txt"
-run "$work/group.txt"
+run_app 1280 800 "$work/all.txt"
+run_app 1280 800 "$work/group.txt"
 for shot in all group; do
     name=$([ $shot = all ] && echo faded-muscles-over-skeleton || echo faded-group-selected)
     convert "$work/$shot.png" -strip -define png:compression-level=9 "$out/$name.png"

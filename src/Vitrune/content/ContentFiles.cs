@@ -27,14 +27,15 @@ public static class ContentFiles
         var files = System.IO.Directory.GetFileSystemEntries(dir, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal);
         foreach (var file in files)
         {
+            var relative = Path.Combine(tableName, Path.GetFileName(file));
             try
             {
-                entries.AddRange(ReadFile(Path.Combine(tableName, Path.GetFileName(file))));
+                entries.AddRange(ReadFile(relative));
             }
             catch (Exception ex) when (ex is DataFileException or InvalidOperationException or InvalidDataException)
             {
                 var reason = ex is DataFileException d ? d.Reason : ex.Message;
-                DataFiles.Warn($"{Named(Path.Combine(tableName, Path.GetFileName(file)))}: {reason.TrimEnd('.')}; the file is skipped");
+                DataFiles.Warn($"{Named(relative)}: {reason.TrimEnd('.')}; the file is skipped");
             }
         }
         return entries;

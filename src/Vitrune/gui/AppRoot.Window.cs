@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vitrune.Gui;
 using Vitrune.Platform;
+using Vitrune.Search;
 
 namespace Vitrune.Viewer;
 
@@ -26,6 +27,9 @@ public sealed partial class AppRoot
     public static readonly string[] LanguageNames = ["English", "Français", "Español", "Deutsch"];
 
     int _pageShown = -1;
+
+    /// <summary>The query and gender the search lists were last filled for.</summary>
+    (string text, bool male)? _searched;
 
     public void DoMyWindow(int windowID)
     {
@@ -208,9 +212,15 @@ public sealed partial class AppRoot
         searchText = GUI.TextField(m.Field, searchText, SearchMetrics.QueryLength, field);
         bool entered = GUI.GetNameOfFocusedControl() == SearchFieldName && E.Input.Pointer.KeysPressed.Contains(KeyCodes.Return);
 
-        if (searchText.Length > 2)
+        if (SearchMatcher.IsLongEnough(searchText))
         {
-            SearchFunc(searchText);
+            // The results follow only the query and the gender: searching again each frame would
+            // lower-case every name of the model sixty times a second.
+            if (_searched != (searchText, mGender))
+            {
+                SearchFunc(searchText);
+                _searched = (searchText, mGender);
+            }
             if (entered && searchResults.Count > 0) GoToSearchResult(0);
             DrawSearchResults(m, W, H);
         }

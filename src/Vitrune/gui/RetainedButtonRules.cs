@@ -12,7 +12,7 @@ public static class RetainedButtonRules
     /// </summary>
     public static RetainedButtonsShown Visible(bool windowOpen, bool landscape, bool quizMode, string actionNames) => new(
         Sound: !(windowOpen && landscape),
-        Action: actionNames != "Not Available",
+        Action: actionNames != Media.ActionMovie.NotAvailable,
         Lang: !windowOpen,
         Marker: !windowOpen,
         Quiz: !(windowOpen && landscape),

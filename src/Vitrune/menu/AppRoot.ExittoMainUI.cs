@@ -26,7 +26,7 @@ public sealed partial class AppRoot
         Loading = false;
         timecount = 0;
         ActionCanvas?.SetActive(false);
-        mActionStr = "Not Available";
+        mActionStr = Media.ActionMovie.NotAvailable;
     }
 
     /// <summary>

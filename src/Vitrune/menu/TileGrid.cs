@@ -9,13 +9,10 @@ namespace Vitrune.Menu;
 /// </summary>
 public sealed record TileGrid(int Columns, int Rows, float TileSize, float Gap, float HeaderHeight, float FooterHeight, IReadOnlyList<Rect> Tiles)
 {
-    public const int TileCount = 12;
     /// <summary>A tile is its picture (square) and a caption strip this fraction of its width tall.</summary>
     public const float CaptionShare = 0.2f;
     const float MaxTile = 300;
     static readonly int[] ColumnChoices = [6, 4, 3, 2];
-
-    public float TileHeight => TileSize * (1 + CaptionShare);
 
     public static TileGrid For(int width, int height)
     {
@@ -26,15 +23,15 @@ public sealed record TileGrid(int Columns, int Rows, float TileSize, float Gap, 
         float areaW = Math.Max(1, width - 2 * margin), areaH = Math.Max(1, height - header - footer);
 
         var (columns, size) = ColumnChoices
-            .Select(c => (c, s: TileSizeFor(c, TileCount / c, areaW, areaH, gap)))
+            .Select(c => (c, s: TileSizeFor(c, MenuTexts.TileCount / c, areaW, areaH, gap)))
             .OrderByDescending(t => t.s).First();
-        int rows = TileCount / columns;
+        int rows = MenuTexts.TileCount / columns;
         size = Math.Min(size, MaxTile);
 
         float tileH = size * (1 + CaptionShare);
         float gridW = columns * size + (columns - 1) * gap, gridH = rows * tileH + (rows - 1) * gap;
         float x0 = (width - gridW) / 2, y0 = header + Math.Max(0, (areaH - gridH) / 2);
-        var tiles = Enumerable.Range(0, TileCount)
+        var tiles = Enumerable.Range(0, MenuTexts.TileCount)
             .Select(i => new Rect(x0 + (i % columns) * (size + gap), y0 + (i / columns) * (tileH + gap), size, tileH))
             .ToArray();
         return new TileGrid(columns, rows, size, gap, header, footer, tiles);

@@ -142,7 +142,7 @@ public sealed partial class UIControl
         if (mShowRateBox)
         {
             approot.SaveUserData(0, 1);
-            E.Os.OpenURL(StorePage);
+            E.Os.OpenURL(BuildSettings.StorePageUrl);
             E.Os.Quit();
         }
         if (mShowExitBox) E.Os.Quit();
@@ -158,6 +158,4 @@ public sealed partial class UIControl
         }
         if (mShowExitBox) mShowExitBox = false;
     }
-
-    public static string StorePage => "market://details?id=" + BuildSettings.StorePackageId;
 }

@@ -21,6 +21,8 @@ public sealed class ActionClip : VideoClip
     readonly ClipData _data;
     readonly Func<string, IReadOnlyList<BoneMesh>> _bones;
     readonly SoftRaster _raster;
+    /// <summary>Each muscle's length at rest, one per entry of the clip's muscles: the same for every frame.</summary>
+    readonly float[] _restLengths;
 
     public ActionClip(string name, ClipData data, Func<string, IReadOnlyList<BoneMesh>> bones)
         : base(name, data.FrameRate, (ulong)Math.Round(data.Seconds * data.FrameRate))
@@ -28,6 +30,8 @@ public sealed class ActionClip : VideoClip
         _data = data;
         _bones = bones;
         _raster = new SoftRaster(data.Width, data.Height);
+        var rest = Poses(0);
+        _restLengths = data.Muscles.Select(m => Length(MusclePath(m, rest))).ToArray();
     }
 
     public override string CaptionAt(long frame) => _data.CaptionAt(frame / frameRate);
@@ -44,7 +48,7 @@ public sealed class ActionClip : VideoClip
         foreach (var segment in _data.Segments)
             foreach (var name in segment.Bones) DrawBone(name, poses[segment.Name], BoneColour);
         var later = Poses(t + 1 / frameRate);
-        foreach (var muscle in _data.Muscles) DrawMuscle(muscle, poses, later);
+        for (int m = 0; m < _data.Muscles.Length; m++) DrawMuscle(_data.Muscles[m], _restLengths[m], poses, later);
         foreach (var mark in _data.Marks) DrawTube(CatmullRom(mark.Points.Select(p => Place(p, poses)).ToList(), 8), _ => mark.Radius, mark.Colour);
         _raster.Resolve(target);
     }
@@ -70,10 +74,10 @@ public sealed class ActionClip : VideoClip
         return poses;
     }
 
-    void DrawMuscle(MuscleLine muscle, Dictionary<string, Matrix4x4> now, Dictionary<string, Matrix4x4> next)
+    void DrawMuscle(MuscleLine muscle, float rest, Dictionary<string, Matrix4x4> now, Dictionary<string, Matrix4x4> next)
     {
         var path = MusclePath(muscle, now);
-        float length = Length(path), rest = Length(MusclePath(muscle, Poses(0)));
+        float length = Length(path);
         float coming = Length(MusclePath(muscle, next));
         // Working while it shortens, and while it holds the joint short of its resting length.
         bool working = coming < length - 1e-6f || (MathF.Abs(coming - length) <= 1e-6f && length < rest - 1e-4f);
@@ -180,7 +184,11 @@ public sealed record SegmentData(string Name, string Parent, string[] Bones, Vec
 public sealed record MuscleLine(string Name, Attachment From, Attachment[] Via, Attachment To, float Radius);
 /// <summary>A soft-tissue line (a brow, a lip, a lid) through points that each ride on their own segment.</summary>
 public sealed record MarkData(Attachment[] Points, float Radius, Vector3 Colour);
-public sealed record Caption(double From, string Text);
+public sealed record Caption(double From, string Text)
+{
+    /// <summary>The text of the last caption begun by time t, "" before the first.</summary>
+    public static string At(Caption[] captions, double t) => captions.LastOrDefault(c => c.From <= t + 1e-9)?.Text ?? "";
+}
 
 /// <summary>Rest, ease into the action, hold, ease back, rest: 0 .. 1 over the clip's time.</summary>
 public sealed record MotionCurve(double Rest, double Move, double Hold, int Repeats = 1)
@@ -207,5 +215,5 @@ public sealed record ClipData(
     double FrameRate, double Seconds, int Width, int Height, Vector3 Eye, Vector3 Target, float FieldOfView,
     string[] Context, SegmentData[] Segments, MuscleLine[] Muscles, MarkData[] Marks, Caption[] Captions, MotionCurve Curve)
 {
-    public string CaptionAt(double t) => Captions.LastOrDefault(c => c.From <= t + 1e-9)?.Text ?? "";
+    public string CaptionAt(double t) => Caption.At(Captions, t);
 }

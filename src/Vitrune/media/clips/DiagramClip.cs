@@ -21,7 +21,7 @@ public sealed class DiagramClip : VideoClip
         _raster = new SoftRaster(ClipLibrary.Width, ClipLibrary.Height);
     }
 
-    public override string CaptionAt(long frame) => _data.Captions.LastOrDefault(c => c.From <= frame / frameRate + 1e-9)?.Text ?? "";
+    public override string CaptionAt(long frame) => Caption.At(_data.Captions, frame / frameRate);
 
     public override IReadOnlyList<VideoLabel> LabelsAt(long frame)
     {
