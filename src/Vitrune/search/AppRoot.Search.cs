@@ -70,13 +70,7 @@ public sealed partial class AppRoot
     }
 
     /// <summary>Hides every loaded system; the skeleton, the eye and the ear are left as they are.</summary>
-    public void SearchResetSystem()
-    {
-        if (mGORoot is null) return;
-        foreach (int s in LoadSteps.LoadableSystems)
-            if (IsSystemLoaded(s) && mGORoot.FindChild(LoadSteps.SystemNodeName(s)) is { } node)
-                MySetActiveRecursively(node, false);
-    }
+    public void SearchResetSystem() => SetLoadedSystemsActive(false);
 
     void ShowSearchContext(SceneNode system, SearchContext context)
     {

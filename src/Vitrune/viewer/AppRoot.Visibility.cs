@@ -106,9 +106,16 @@ public sealed partial class AppRoot
     {
         if (mGORoot is null) return;
         if (mGORoot.FindChild("Skeletal") is { } skeletal) MySetActiveRecursively(skeletal, true);
+        SetLoadedSystemsActive(true);
+    }
+
+    /// <summary>Switches every loaded system's node and all below it on or off; the skeleton, the eye and the ear are left alone.</summary>
+    void SetLoadedSystemsActive(bool active)
+    {
+        if (mGORoot is null) return;
         foreach (int system in LoadSteps.LoadableSystems)
             if (IsSystemLoaded(system) && mGORoot.FindChild(LoadSteps.SystemNodeName(system)) is { } node)
-                MySetActiveRecursively(node, true);
+                MySetActiveRecursively(node, active);
     }
 
     /// <summary>The ear or eye view, when it is the one showing, comes back whole and without the skeleton.</summary>
