@@ -200,15 +200,19 @@ public sealed class ImmediateGui : IGuiLayer
     {
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {
-            var (text, icon, rect) = _buttons[i];
-            if ((text == label || (text.Length == 0 && icon == label)) && rect.width > 0 && rect.height > 0) return rect;
+            var rect = _buttons[i].Rect;
+            if (Labelled(_buttons[i], label) && rect.width > 0 && rect.height > 0) return rect;
         }
         return null;
     }
 
+    /// <summary>A button is named by its text or, when it has none, by its picture.</summary>
+    static bool Labelled((string Label, string? Icon, Rect Rect) button, string label) =>
+        button.Label == label || (button.Label.Length == 0 && button.Icon == label);
+
     /// <summary>Every button of the last frame with this text (or, without text, this picture), in drawing order.</summary>
     public IReadOnlyList<Rect> FindButtons(string label) =>
-        _buttons.Where(b => b.Label == label || (b.Label.Length == 0 && b.Icon == label)).Select(b => b.Rect).ToList();
+        _buttons.Where(b => Labelled(b, label)).Select(b => b.Rect).ToList();
 
     /// <summary>The visible areas of the last frame's scroll views (scrollbars excluded), in drawing order.</summary>
     public IReadOnlyList<Rect> ScrollViewAreas() => _scrolls.Select(s => s.Viewport).ToList();
