@@ -154,9 +154,6 @@ public sealed class Engine : IDisposable
         Stats.FrameMilliseconds = _clock.Elapsed.TotalMilliseconds - start;
     }
 
-    /// <summary>The next frame is drawn even when it shows nothing new.</summary>
-    public void RequestRedraw() => _redraw.Invalidate();
-
     bool _releaseAsked;
 
     /// <summary>
@@ -167,7 +164,7 @@ public sealed class Engine : IDisposable
     public void UnloadUnusedAssets()
     {
         _releaseAsked = true;
-        if (Scene.PendingDestroyCount == 0) ReleaseUnusedIfAsked();
+        ReleaseUnusedIfAsked();
     }
 
     void ReleaseUnusedIfAsked()

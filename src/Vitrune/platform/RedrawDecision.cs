@@ -35,9 +35,6 @@ public sealed class RedrawDecision
         return draw;
     }
 
-    /// <summary>The next frame is drawn whatever it shows (after the screen content was lost).</summary>
-    public void Invalidate() => _anyDrawn = false;
-
     bool SameAsShown(FrameContent frame)
     {
         if (frame.Width != _width || frame.Height != _height || frame.Camera != _camera) return false;
