@@ -35,11 +35,13 @@ public sealed class StartScreen : Behaviour
     {
         var screen = Engine.Current.Screen;
         float x = (screen.width - BarWidth) / 2, y = screen.height / 2f;
+        // Read once: the worker moves the fraction meanwhile, and bar and number show the same value.
+        int percent = Percent;
         GUI.Label(new Rect(0, y - 90, screen.width, 60), "Vitrune", _title);
         GUI.Box(new Rect(x, y, BarWidth, BarHeight), "", _track);
-        float filled = BarWidth * Percent / 100f;
+        float filled = BarWidth * percent / 100f;
         if (filled >= BarHeight) GUI.Box(new Rect(x, y, filled, BarHeight), "", _fill);
-        GUI.Label(new Rect(0, y + 22, screen.width, 24), Percent.ToString(CultureInfo.InvariantCulture) + " %", _percent);
+        GUI.Label(new Rect(0, y + 22, screen.width, 24), percent.ToString(CultureInfo.InvariantCulture) + " %", _percent);
     }
 
     /// <summary>
