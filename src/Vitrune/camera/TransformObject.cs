@@ -111,19 +111,12 @@ public sealed class TransformObject
         writer.WriteCamera(cam?.EulerAngles ?? Vector3.Zero, cam?.Position ?? DefaultCameraPosition);
     }
 
-    /// <summary>
-    /// Reads a camera block and places the main camera by it. A block that is not six numbers and
-    /// "END" leaves the camera untouched and gives false.
-    /// </summary>
-    public bool LoadTransform(SceneLineReader reader)
+    /// <summary>Places the main camera as a saved view's camera block says.</summary>
+    public void LoadTransform(CameraPlacement placement)
     {
-        if (SceneStateReader.ReadCamera(reader) is not { } placement) return false;
-        if (Cam is { } cam)
-        {
-            cam.EulerAngles = placement.EulerAngles;
-            cam.Position = placement.Position;
-        }
-        return true;
+        if (Cam is not { } cam) return;
+        cam.EulerAngles = placement.EulerAngles;
+        cam.Position = placement.Position;
     }
 
     /// <summary>The per-frame step.</summary>

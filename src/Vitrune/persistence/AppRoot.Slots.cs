@@ -147,15 +147,14 @@ public sealed partial class AppRoot
         if (!SlotSelected || SafeFile.KindOf(SlotFile) == FileKind.Missing) return;
         ResetObject();
         if (ReadSlotLines() is not { } lines) return;
-        if (SceneStateReader.ReadHead(new SceneLineReader(lines)) is null)
+        // The head read once: it proves the file a saved view and leaves the reader at the first block.
+        var reader = new SceneLineReader(lines);
+        if (SceneStateReader.ReadHead(reader) is not { } head)
         {
             E.Log.Warning($"slot {ViewSelectedID} does not hold a saved view");
             return;
         }
-        var reader = new SceneLineReader(lines);
-        reader.ReadLine();
-        mTransform.LoadTransform(reader);
-        SceneStateReader.ReadSystemList(reader);
+        mTransform.LoadTransform(head.Camera);
         while (reader.ReadLine() is { } line)
         {
             if (line == SceneStateFormat.Faded)
