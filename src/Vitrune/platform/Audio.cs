@@ -37,8 +37,6 @@ public interface IAudioPlayback
 /// </summary>
 public interface IAudioDevice : IDisposable
 {
-    /// <summary>Whether sound can really be heard.</summary>
-    bool IsReady { get; }
     IAudioPlayback Play(AudioClip clip, float volume);
 }
 
@@ -57,7 +55,6 @@ public sealed class SilentAudio : IAudioDevice
 {
     readonly List<(string clip, float volume)> _played = new();
 
-    public bool IsReady => false;
     /// <summary>Every playback asked for, oldest first: the clip's resource path and the volume.</summary>
     public IReadOnlyList<(string clip, float volume)> Played => _played;
 

@@ -17,8 +17,6 @@ public sealed class RaylibAudio : IAudioDevice
 
     public RaylibAudio(Log log) => _log = log;
 
-    public bool IsReady => _opened && Raylib_cs.Raylib.IsAudioDeviceReady();
-
     public IAudioPlayback Play(AudioClip clip, float volume)
     {
         if (_disposed || !Open() || SoundOf(clip) is not { } sound) return Playback.Silent;
