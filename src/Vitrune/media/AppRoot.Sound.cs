@@ -20,7 +20,7 @@ public sealed partial class AppRoot
     {
         string path = SpokenName.ClipPath(CheckSoundName(), mCurSysID);
         foreach (var done in Node.Components.OfType<AudioSource>().Where(s => !s.isPlaying).ToList()) Node.RemoveComponent(done);
-        var source = Node.AddComponent(new AudioSource { playOnAwake = false });
+        var source = Node.AddComponent(new AudioSource());
         source.clip = E.Resources.Load<AudioClip>(path);
         source.volume = 1.0f;
         source.Play();

@@ -84,7 +84,6 @@ public sealed class AudioSource : Component
 
     public AudioClip? clip;
     public float volume = 1f;
-    public bool playOnAwake;
 
     public bool isPlaying => _playback?.IsPlaying ?? false;
 
